@@ -49,13 +49,21 @@ public abstract class Component
     internal void Attach(SceneObject owner) => _owner = owner;
     internal bool ShouldBeLive => _enabledSelf && created && _owner is { IsDestroyed: false, ActiveInHierarchy: true };
 
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnStarted() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnTriggerContact(Collider other) { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnStarted() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnTriggerContact(Collider other) { }
+
+    internal void RaiseCreated() => OnCreated();
+    internal void RaiseEnabled() => OnEnabled();
+    internal void RaiseStarted() => OnStarted();
+    internal void RaiseUpdate() => OnUpdate();
+    internal void RaiseDisabled() => OnDisabled();
+    internal void RaiseDestroyed() => OnDestroyed();
+    internal void RaiseTriggerContact(Collider other) => OnTriggerContact(other);
 
     /// <summary>Starts a timed routine owned by this component; it runs until its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);

@@ -40,6 +40,7 @@ public sealed class World : IDisposable
     private readonly List<Component> _pendingCreate = [];
     private readonly List<Renderer> _renderers = [];
     private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<SceneObject> _destroyBatch = [];
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly List<Scene> _scenes = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
@@ -226,7 +227,7 @@ public sealed class World : IDisposable
     {
         if (c.created || c.SceneObject.IsDestroyed) return;
         c.created = true;
-        Invoke(c, static x => x.OnCreated(), "created");
+        Invoke(c, static x => x.RaiseCreated(), "created");
     }
 
     internal void RefreshLiveTree(SceneObject obj)
@@ -245,7 +246,7 @@ public sealed class World : IDisposable
             _live.Add(c);
             if (!c.started) _pendingStart.Add(c);
             if (c is Renderer r) AddRenderer(r);
-            Invoke(c, static x => x.OnEnabled(), "enabled");
+            Invoke(c, static x => x.RaiseEnabled(), "enabled");
         }
         else
         {
@@ -260,7 +261,7 @@ public sealed class World : IDisposable
         _liveListDirty = true;
         if (c is Renderer r) _renderers.Remove(r);
         Routines.StopAll(c);
-        Invoke(c, static x => x.OnDisabled(), "disabled");
+        Invoke(c, static x => x.RaiseDisabled(), "disabled");
     }
 
     private void MarkDestroyed(SceneObject obj)
@@ -320,7 +321,7 @@ public sealed class World : IDisposable
             var c = _pendingStart[i];
             if (!c.live || c.started || c.SceneObject.IsDestroyed) continue;
             c.started = true;
-            Invoke(c, static x => x.OnStarted(), "started");
+            Invoke(c, static x => x.RaiseStarted(), "started");
         }
         _pendingStart.RemoveRange(0, starting);
         _pendingStart.RemoveAll(static c => c.started);
@@ -329,7 +330,7 @@ public sealed class World : IDisposable
         for (var i = 0; i < updating; i++)
         {
             var c = _live[i];
-            if (c.live && c.started && !c.SceneObject.IsDestroyed) Invoke(c, static x => x.OnUpdate(), "updating");
+            if (c.live && c.started && !c.SceneObject.IsDestroyed) Invoke(c, static x => x.RaiseUpdate(), "updating");
         }
 
         Routines.Resume(endOfFrame: false);
@@ -369,16 +370,22 @@ public sealed class World : IDisposable
 
     private void ProcessDestroyQueue()
     {
-        // Destroy callbacks may destroy more objects; those are handled in the same pass.
-        for (var i = 0; i < _destroyQueue.Count; i++)
+        // All objects of a batch are disabled before any is destroyed; destroy callbacks may queue
+        // more objects, which form the next batch.
+        while (_destroyQueue.Count > 0)
         {
-            var obj = _destroyQueue[i];
-            DisableTree(obj);
-            DestroyedCallbacks(obj);
-            obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
-            obj.Scene.roots.Remove(obj);
+            _destroyBatch.Clear();
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            var batch = _destroyBatch;
+            foreach (var obj in batch) DisableTree(obj);
+            foreach (var obj in batch) DestroyedCallbacks(obj);
+            foreach (var obj in batch)
+            {
+                obj.Transform.Parent?.DetachChildForDestroy(obj.Transform);
+                obj.Scene.roots.Remove(obj);
+            }
         }
-        _destroyQueue.Clear();
     }
 
     private void DisableTree(SceneObject obj)
@@ -393,7 +400,7 @@ public sealed class World : IDisposable
         {
             if (c.destroyedCallbackDone || !c.created) continue;
             c.destroyedCallbackDone = true;
-            Invoke(c, static x => x.OnDestroyed(), "destroyed");
+            Invoke(c, static x => x.RaiseDestroyed(), "destroyed");
         }
         foreach (var child in obj.Transform.Children) DestroyedCallbacks(child.Owner);
     }
@@ -436,7 +443,7 @@ public sealed class World : IDisposable
         _renderContext.Camera = MainCamera;
         foreach (var r in _renderers)
             if (r.live)
-                r.Submit(list, _renderContext);
+                r.RaiseSubmit(list, _renderContext);
     }
 
     /// <summary>Destroys everything, kept objects included, so singletons of this world read as gone.</summary>

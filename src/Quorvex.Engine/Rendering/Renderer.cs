@@ -13,7 +13,9 @@ public abstract class Renderer : Component
 
     internal long sequence;
 
-    protected internal abstract void Submit(DrawList list, RenderContext context);
+    protected abstract void Submit(DrawList list, RenderContext context);
+
+    internal void RaiseSubmit(DrawList list, RenderContext context) => Submit(list, context);
 }
 
 /// <summary>What a renderer needs to know about the frame it draws into.</summary>

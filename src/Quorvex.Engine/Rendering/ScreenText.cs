@@ -20,7 +20,7 @@ public sealed class ScreenText : Renderer
     public Vector2 Offset;
     public Color? Shadow;
 
-    protected internal override void Submit(DrawList list, RenderContext context)
+    protected override void Submit(DrawList list, RenderContext context)
     {
         if (Text.Length == 0) return;
         var scale = context.Screen.Height / ReferenceHeight;
@@ -38,6 +38,6 @@ public sealed class Backdrop : Renderer
     public Color Top = new(32, 18, 64);
     public Color Bottom = new(10, 12, 28);
 
-    protected internal override void Submit(DrawList list, RenderContext context) =>
+    protected override void Submit(DrawList list, RenderContext context) =>
         list.GradientRect(Vector2.Zero, context.Screen.Size, Top, Bottom);
 }
