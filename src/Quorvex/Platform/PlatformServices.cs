@@ -7,6 +7,8 @@ namespace Quorvex.Platform;
 public static class PlatformServices
 {
     private static IRemoteConfigService? _remoteConfig;
+    private static IDocumentStore? _documents;
+    private static IDeviceInfo? _device;
 
     public static IRemoteConfigService RemoteConfig
     {
@@ -14,6 +16,23 @@ public static class PlatformServices
         set => _remoteConfig = value;
     }
 
+    public static IDocumentStore Documents
+    {
+        get => _documents ?? throw new InvalidOperationException("No cloud document store has been set.");
+        set => _documents = value;
+    }
+
+    public static IDeviceInfo Device
+    {
+        get => _device ?? throw new InvalidOperationException("No device information service has been set.");
+        set => _device = value;
+    }
+
     /// <summary>Forgets every service, so a test can start from nothing.</summary>
-    public static void Reset() => _remoteConfig = null;
+    public static void Reset()
+    {
+        _remoteConfig = null;
+        _documents = null;
+        _device = null;
+    }
 }
