@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Quorvex.Desktop;
+
+/// <summary>What the command line asked for. Unset values take the defaults of the game.</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public int WindowWidth { get; init; } = Engine.Raylib.RaylibHostOptions.DefaultWidth;
+    public int WindowHeight { get; init; } = Engine.Raylib.RaylibHostOptions.DefaultHeight;
+    public double? QuitAfterSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Developer mode: extra tools for whoever builds the game.</summary>
+    public bool Dev { get; init; }
+
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        Usage: quorvex [options]
+
+          --data-dir DIR        folder for saved data and the log (default: the platform's data folder)
+          --windowed WxH        window size in pixels, e.g. 1920x1080 (default: 1280x720)
+          --quit-after SECONDS  close the game after this many seconds
+          --screenshot FILE     save the last frame as a PNG (needs --quit-after)
+          --dev                 developer mode
+          --help                show this help
+        """;
+
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            // "--name=value" reads the same as "--name value".
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inlineValue = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    continue;
+                case "--dev":
+                    options = options with { Dev = true };
+                    continue;
+                case "--data-dir" or "--windowed" or "--quit-after" or "--screenshot":
+                    break;
+                default:
+                    error = $"Unknown option '{args[i]}'.";
+                    return false;
+            }
+
+            var value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"Option {arg} needs a value.";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (value.Length == 0)
+            {
+                error = $"Option {arg} needs a value.";
+                return false;
+            }
+
+            switch (arg)
+            {
+                case "--data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--windowed":
+                    if (!TryParseSize(value, out var width, out var height))
+                    {
+                        error = $"Option --windowed wants a size like 1920x1080 (1 to {MaxWindowSide} each way), not '{value}'.";
+                        return false;
+                    }
+                    options = options with { WindowWidth = width, WindowHeight = height };
+                    break;
+                case "--quit-after":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
+                        !double.IsFinite(seconds) || seconds < 0)
+                    {
+                        error = $"Option --quit-after wants a number of seconds (0 or more), not '{value}'.";
+                        return false;
+                    }
+                    options = options with { QuitAfterSeconds = seconds };
+                    break;
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null && !options.Help)
+        {
+            error = "Option --screenshot needs --quit-after: the picture is taken on the last frame.";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0 &&
+               int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+               width is > 0 and <= MaxWindowSide && height is > 0 and <= MaxWindowSide;
+    }
+}

@@ -1,0 +1,71 @@
+using Quorvex.Engine.Core;
+using Quorvex.Engine.Raylib;
+using Quorvex.Engine.Storage;
+using Quorvex.Scenes;
+
+namespace Quorvex.Desktop;
+
+internal static class Program
+{
+    public const string LogFileName = "quorvex.log";
+    private const int BadOptions = 2;
+    private const int Failed = 1;
+
+    public static int Main(string[] args)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"quorvex: {error}");
+            Console.Error.WriteLine("Run 'quorvex --help' for the options.");
+            return BadOptions;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quorvex: the data folder '{dataDir}' cannot be created: {e.Message}");
+            return Failed;
+        }
+
+        var clock = new SystemClock();
+        var log = new Log(clock);
+        log.AddSink(new ConsoleLogSink());
+        using var fileSink = new FileLogSink(Path.Combine(dataDir, LogFileName));
+        log.AddSink(fileSink);
+        log.Info($"Quorvex starting; data folder {dataDir}{(options.Dev ? " (developer mode)" : "")}");
+
+        try
+        {
+            var store = DeviceStore.Open(dataDir, log);
+            using var world = new World(clock, store, log);
+            GameScenes.RegisterAll(world);
+            world.LoadScene(GameScenes.First);
+            // Awaits in game code resume in the frame loop, on this thread.
+            SynchronizationContext.SetSynchronizationContext(world.Dispatcher.SynchronizationContext);
+
+            new RaylibHost(world, new RaylibHostOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                QuitAfterSeconds = options.QuitAfterSeconds,
+                ScreenshotPath = options.ScreenshotPath,
+            }).Run();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Quorvex stopped on an unexpected error: {e}");
+            return Failed;
+        }
+        log.Info("Quorvex closed.");
+        return 0;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Quorvex.Engine.Core;
+using Quorvex.Engine.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Quorvex.Engine.Raylib;
+
+/// <summary>
+/// Runs a <see cref="World"/> in a native window: feeds it input, runs its frames, draws what it
+/// describes. Stops when the window closes, when the world asks to quit, or when the time limit ends.
+/// </summary>
+public sealed class RaylibHost(World world, RaylibHostOptions options)
+{
+    public const string Title = "Quorvex";
+    private const int TargetFps = 60;
+
+    private readonly Log _log = world.Log;
+
+    public void Run()
+    {
+        // raylib's own chatter stays out of the console unless something is wrong.
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Rl.InitWindow(options.Width, options.Height, Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
+        var audioOpen = false;
+        try
+        {
+            Rl.SetTargetFPS(TargetFps);
+            // Escape belongs to the game (back, pause), not to closing the window.
+            Rl.SetExitKey(KeyboardKey.Null);
+            audioOpen = OpenAudio();
+            using var fonts = RaylibFonts.Load(options.FontDirectory, _log);
+            world.FontMetrics = fonts;
+            Loop(fonts);
+        }
+        finally
+        {
+            if (audioOpen) Rl.CloseAudioDevice();
+            Rl.CloseWindow();
+        }
+    }
+
+    private bool OpenAudio()
+    {
+        Rl.InitAudioDevice();
+        if (Rl.IsAudioDeviceReady()) return true;
+        _log.Info("Audio device unavailable; the game runs silent.");
+        return false;
+    }
+
+    private void Loop(RaylibFonts fonts)
+    {
+        var input = new RaylibInput(world.Input);
+        var painter = new DrawListPainter(fonts);
+        var drawList = new DrawList();
+        var timer = new FrameWorkTimer();
+        var quitAfterTicks = options.QuitAfterSeconds is { } seconds
+            ? (long)(seconds * Stopwatch.Frequency)
+            : long.MaxValue;
+        var started = Stopwatch.GetTimestamp();
+
+        while (!Rl.WindowShouldClose() && !world.QuitRequested)
+        {
+            var lastFrame = Stopwatch.GetTimestamp() - started >= quitAfterTicks;
+            if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+
+            var workStart = Stopwatch.GetTimestamp();
+            UpdateScreen();
+            input.Feed(world.Screen.Height);
+            world.RunFrame(Rl.GetFrameTime());
+            world.Render(drawList);
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            painter.Paint(drawList.Items);
+            timer.Add(Stopwatch.GetTimestamp() - workStart);
+
+            if (lastFrame && options.ScreenshotPath is { } path) Capture(path);
+            // Presenting waits for the display, so it stays out of the measured work.
+            Rl.EndDrawing();
+            if (lastFrame) break;
+        }
+
+        _log.Info(timer.Summary(Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+    }
+
+    private void UpdateScreen()
+    {
+        var screen = world.Screen;
+        screen.Width = Rl.GetScreenWidth();
+        screen.Height = Rl.GetScreenHeight();
+        screen.FullScreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode) || Rl.IsWindowFullscreen();
+    }
+
+    private void Capture(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(fullPath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+        // Draws are batched until EndDrawing; flush them so the read-back sees the whole frame.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            if (Rl.ExportImage(image, fullPath)) _log.Info($"Screenshot written to {fullPath}");
+            else _log.Error($"Screenshot could not be written to {fullPath}");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+}
