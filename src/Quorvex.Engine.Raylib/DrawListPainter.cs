@@ -59,9 +59,21 @@ public sealed class DrawListPainter(RaylibFonts fonts)
     {
         var rect = ToRect(item);
         var width = item.FontSize;
-        var roundness = Roundness(item.Size, rect);
-        if (roundness > 0f) Rl.DrawRectangleRoundedLinesEx(rect, roundness, AutoSegments, width, ToRay(item.Color));
-        else Rl.DrawRectangleLinesEx(rect, width, ToRay(item.Color));
+        if (item.Size <= 0f)
+        {
+            Rl.DrawRectangleLinesEx(rect, width, ToRay(item.Color));
+            return;
+        }
+        // raylib strokes rounded outlines outside their rectangle; stroking around the rectangle
+        // inset by the width keeps the outline inside, like the square one, with the outer corner
+        // radius the one asked for.
+        var inner = new Rectangle(rect.X + width, rect.Y + width, rect.Width - 2f * width, rect.Height - 2f * width);
+        if (inner.Width <= 0f || inner.Height <= 0f)
+        {
+            FillRect(item);
+            return;
+        }
+        Rl.DrawRectangleRoundedLinesEx(inner, Roundness(item.Size - width, inner), AutoSegments, width, ToRay(item.Color));
     }
 
     private static void DrawTriangle(in DrawItem item)
