@@ -40,6 +40,9 @@ public sealed class InputState
     /// <summary>Whether the platform is driven by touch rather than a mouse; a host setting.</summary>
     public bool TouchDriven { get; set; }
 
+    /// <summary>The text field being typed into, if any; keyboard shortcuts stay quiet while it is set.</summary>
+    public object? TextFocus { get; set; }
+
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerDelta { get; private set; }
     public float WheelDelta { get; private set; }

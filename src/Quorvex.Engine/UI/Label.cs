@@ -1,13 +1,14 @@
 using System.Numerics;
+using Quorvex.Engine.Rendering;
 
-namespace Quorvex.Engine.Rendering;
+namespace Quorvex.Engine.UI;
 
 /// <summary>
-/// A line of text placed relative to the window: <see cref="Anchor"/> is a point in the window
+/// A text label placed relative to the window: <see cref="Anchor"/> is a point in the window
 /// (0..1 from the top-left), <see cref="Pivot"/> the point of the text placed there. Sizes are given
 /// for a 720-pixel-high window and scale with its height.
 /// </summary>
-public sealed class ScreenText : Renderer
+public sealed class Label : Renderer
 {
     public const float ReferenceHeight = 720f;
 
@@ -30,14 +31,4 @@ public sealed class ScreenText : Renderer
         if (Shadow is { } shadow) list.Text(Text, at + new Vector2(0f, size * 0.06f), size, shadow, Font);
         list.Text(Text, at, size, Color, Font);
     }
-}
-
-/// <summary>A full-window vertical gradient behind everything else.</summary>
-public sealed class Backdrop : Renderer
-{
-    public Color Top = new(32, 18, 64);
-    public Color Bottom = new(10, 12, 28);
-
-    protected override void Submit(DrawList list, RenderContext context) =>
-        list.GradientRect(Vector2.Zero, context.Screen.Size, Top, Bottom);
 }

@@ -10,6 +10,9 @@ public static class PlatformServices
     private static IDocumentStore? _documents;
     private static IDeviceInfo? _device;
 
+    /// <summary>Settings of this build and run (developer mode, account identifiers of outside services).</summary>
+    public static GameSettings Settings { get; set; } = new();
+
     public static IRemoteConfigService RemoteConfig
     {
         get => _remoteConfig ?? throw new InvalidOperationException("No remote configuration service has been set.");
@@ -34,5 +37,13 @@ public static class PlatformServices
         _remoteConfig = null;
         _documents = null;
         _device = null;
+        Settings = new GameSettings();
     }
+}
+
+/// <summary>Settings of the build and of this run.</summary>
+public sealed record GameSettings
+{
+    /// <summary>Developer mode: enables developer keys and tools.</summary>
+    public bool DeveloperMode { get; init; }
 }

@@ -6,10 +6,11 @@ namespace Quorvex.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string First = StartScene.Name;
+    public const string First = LoadingScene.Name;
 
     public static void RegisterAll(World world)
     {
-        world.RegisterScene(StartScene.Name, StartScene.Build);
+        world.RegisterScene(LoadingScene.Name, LoadingScene.Build);
+        world.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
     }
 }
