@@ -3,7 +3,7 @@ namespace Quorvex.Desktop;
 public enum DesktopPlatform { Linux, Windows, MacOS }
 
 /// <summary>Where the game keeps its data when no --data-dir is given, by each platform's convention.</summary>
-internal static class DataFolder
+public static class DataFolder
 {
     public static string Default() => For(Current(), Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));

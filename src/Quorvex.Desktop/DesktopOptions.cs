@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quorvex.Desktop;
 
 /// <summary>What the command line asked for. Unset values take the defaults of the game.</summary>
-internal sealed record DesktopOptions
+public sealed record DesktopOptions
 {
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = Engine.Raylib.RaylibHostOptions.DefaultWidth;

@@ -1,11 +1,12 @@
 using Quorvex.Engine.Core;
 using Quorvex.Engine.Raylib;
 using Quorvex.Engine.Storage;
+using Quorvex.Platform;
 using Quorvex.Scenes;
 
 namespace Quorvex.Desktop;
 
-internal static class Program
+public static class Program
 {
     public const string LogFileName = "quorvex.log";
     private const int BadOptions = 2;
@@ -45,6 +46,7 @@ internal static class Program
 
         try
         {
+            PlatformServices.Settings = new GameSettings { DeveloperMode = options.Dev };
             var store = DeviceStore.Open(dataDir, log);
             using var world = new World(clock, store, log);
             GameScenes.RegisterAll(world);

@@ -1,0 +1,69 @@
+namespace Quorvex.Desktop.Tests;
+
+/// <summary>Runs the real program in a window on a (virtual) screen and checks what it drew.</summary>
+public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScreen>, IDisposable
+{
+    private static readonly (byte R, byte G, byte B) TitleColour = (255, 214, 92);
+    private readonly string _folder = Directory.CreateTempSubdirectory("quorvex-window-").FullName;
+
+    [Fact]
+    public async Task Start_scene_screenshot_shows_the_title_centred_on_the_backdrop()
+    {
+        var dataDir = Path.Combine(_folder, "data");
+        var shot = Path.Combine(_folder, "shots", "shot.png");
+
+        var run = await QuorvexProcess.RunAsync(screen.Display,
+            "--data-dir", dataDir, "--quit-after", "3", "--screenshot", shot);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // raylib's own info lines are kept out of the console.
+        Assert.DoesNotContain("INFO: ", run.Output);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 2)
+            for (var x = 0; x < image.Width; x += 2)
+                colours.Add(image[x, y]);
+        Assert.True(colours.Count > 100, $"only {colours.Count} distinct colours: the frame looks blank");
+
+        // The title sits in the middle of the window, in its own colour, centred by the measured text width.
+        int count = 0, left = int.MaxValue, right = int.MinValue;
+        for (var y = image.Height / 4; y < image.Height * 3 / 4; y++)
+            for (var x = image.Width / 4; x < image.Width * 3 / 4; x++)
+                if (IsTitleColoured(image[x, y]))
+                {
+                    count++;
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+        Assert.True(count > 3000, $"only {count} title-coloured pixels in the centre region");
+        Assert.InRange((left + right) / 2.0, image.Width / 2.0 - 16, image.Width / 2.0 + 16);
+
+        var log = await File.ReadAllTextAsync(Path.Combine(dataDir, Program.LogFileName));
+        Assert.Contains($"Screenshot written to {shot}", log);
+        Assert.Matches(@"Frame work: median \d+\.\d\d ms, 99th percentile \d+\.\d\d ms over \d+ frames \(window 1280x720\)", log);
+        // The TrueType faces were found next to the program, not replaced by raylib's bitmap font.
+        Assert.DoesNotContain("Font file", log);
+    }
+
+    [Theory]
+    // Bad options exit with code 2.
+    [InlineData(2, "--windowed wants a size", "--windowed", "12x")]
+    [InlineData(2, "Unknown option '--bogus'", "--bogus")]
+    [InlineData(0, "--quit-after SECONDS", "--help")]
+    public async Task Help_and_command_line_mistakes_are_answered_before_anything_starts(int exitCode, string printed, params string[] args)
+    {
+        var run = await QuorvexProcess.RunAsync(display: null, [.. args, "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Contains(printed, run.Output + run.Errors);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "data")), "the data folder was created for a run that never started");
+    }
+
+    private static bool IsTitleColoured((byte R, byte G, byte B) c) =>
+        Math.Abs(c.R - TitleColour.R) <= 12 && Math.Abs(c.G - TitleColour.G) <= 12 && Math.Abs(c.B - TitleColour.B) <= 12;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
