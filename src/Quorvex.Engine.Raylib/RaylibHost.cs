@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quorvex.Engine.Core;
+using Quorvex.Engine.Input;
 using Quorvex.Engine.Rendering;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -64,11 +65,11 @@ public sealed class RaylibHost(World world, RaylibHostOptions options)
         while (!Rl.WindowShouldClose() && !world.QuitRequested)
         {
             var lastFrame = Stopwatch.GetTimestamp() - started >= quitAfterTicks;
-            if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
-
             var workStart = Stopwatch.GetTimestamp();
             UpdateScreen();
             input.Feed(world.Screen.Height);
+            // Read from the fed input, which also catches a press released within the frame.
+            if (world.Input.KeyWentDown(Key.F11)) Rl.ToggleBorderlessWindowed();
             world.RunFrame(Rl.GetFrameTime());
             world.Render(drawList);
             Rl.BeginDrawing();

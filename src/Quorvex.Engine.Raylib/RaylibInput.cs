@@ -14,6 +14,7 @@ public sealed class RaylibInput
 {
     private const int MaxFingers = 10;
     private static readonly (Key Engine, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyByRaylibCode = BuildReverseKeyMap();
 
     private readonly InputState _input;
     private readonly int[] _fingers = new int[MaxFingers];
@@ -30,13 +31,11 @@ public sealed class RaylibInput
         _input.SetButton(PointerButton.Middle, Rl.IsMouseButtonDown(MouseButton.Middle));
         _input.AddWheel(Rl.GetMouseWheelMove());
 
-        foreach (var (key, raylibKey) in KeyMap)
-        {
-            var down = Rl.IsKeyDown(raylibKey);
-            _input.SetKey(key, down);
-            // A press and release between two frames still counts as a press.
-            if (!down && Rl.IsKeyPressed(raylibKey)) _input.TapKey(key);
-        }
+        foreach (var (key, raylibKey) in KeyMap) _input.SetKey(key, Rl.IsKeyDown(raylibKey));
+        // raylib queues every press, so a key pressed and released within one frame still counts.
+        for (var pressed = (int)Rl.GetKeyPressed(); pressed != 0; pressed = (int)Rl.GetKeyPressed())
+            if ((uint)pressed < (uint)KeyByRaylibCode.Length && KeyByRaylibCode[pressed] != Key.None)
+                _input.TapKey(KeyByRaylibCode[pressed]);
 
         Span<char> utf16 = stackalloc char[2];
         for (var codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
@@ -75,5 +74,12 @@ public sealed class RaylibInput
             if (key != Key.None && Enum.TryParse<KeyboardKey>(key.ToString(), out var raylibKey))
                 map.Add((key, raylibKey));
         return [.. map];
+    }
+
+    private static Key[] BuildReverseKeyMap()
+    {
+        var byCode = new Key[KeyMap.Max(static k => (int)k.Raylib) + 1];
+        foreach (var (key, raylibKey) in KeyMap) byCode[(int)raylibKey] = key;
+        return byCode;
     }
 }
