@@ -62,6 +62,11 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
             }).Run();
         }
+        catch (WindowUnavailableException e)
+        {
+            log.Error(e.Message);
+            return Failed;
+        }
         catch (Exception e)
         {
             log.Error($"Quorvex stopped on an unexpected error: {e}");

@@ -20,11 +20,15 @@ public sealed class RaylibHost(World world, RaylibHostOptions options)
 
     public void Run()
     {
+        // raylib crashes inside InitWindow when it finds no display, so that case is caught first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("No display to open the game window on: DISPLAY and WAYLAND_DISPLAY are not set.");
         // raylib's own chatter stays out of the console unless something is wrong.
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Rl.InitWindow(options.Width, options.Height, Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened.");
+        if (!Rl.IsWindowReady()) throw new WindowUnavailableException("The game window could not be opened.");
         var audioOpen = false;
         try
         {

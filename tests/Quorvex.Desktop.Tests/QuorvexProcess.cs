@@ -23,7 +23,10 @@ public static class QuorvexProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quorvex.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        if (display is not null) start.Environment["DISPLAY"] = display;
+        // Without a display given the program gets none, so only a test that provides one can open a window.
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("quorvex did not start.");

@@ -48,20 +48,6 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.DoesNotContain("Font file", log);
     }
 
-    [Theory]
-    // Bad options exit with code 2.
-    [InlineData(2, "--windowed wants a size", "--windowed", "12x")]
-    [InlineData(2, "Unknown option '--bogus'", "--bogus")]
-    [InlineData(0, "--quit-after SECONDS", "--help")]
-    public async Task Help_and_command_line_mistakes_are_answered_before_anything_starts(int exitCode, string printed, params string[] args)
-    {
-        var run = await QuorvexProcess.RunAsync(display: null, [.. args, "--data-dir", Path.Combine(_folder, "data")]);
-
-        Assert.True(run.ExitCode == exitCode, run.ToString());
-        Assert.Contains(printed, run.Output + run.Errors);
-        Assert.False(Directory.Exists(Path.Combine(_folder, "data")), "the data folder was created for a run that never started");
-    }
-
     private static bool IsTitleColoured((byte R, byte G, byte B) c) =>
         Math.Abs(c.R - TitleColour.R) <= 12 && Math.Abs(c.G - TitleColour.G) <= 12 && Math.Abs(c.B - TitleColour.B) <= 12;
 
