@@ -102,8 +102,9 @@ internal static class DocumentJson
             case JsonValueKind.True: return true;
             case JsonValueKind.False: return false;
             case JsonValueKind.Number:
-                var raw = element.GetRawText();
-                return raw.AsSpan().IndexOfAny('.', 'E', 'e') < 0 && element.TryGetInt64(out var n) ? n : element.GetDouble();
+                // Boxed apart: one conditional of long and double would make every integer a double.
+                if (element.GetRawText().AsSpan().IndexOfAny('.', 'E', 'e') < 0 && element.TryGetInt64(out var n)) return n;
+                return element.GetDouble();
             case JsonValueKind.Array:
                 var list = new List<object?>(element.GetArrayLength());
                 foreach (var item in element.EnumerateArray()) list.Add(ReadValue(item));
