@@ -51,7 +51,9 @@ internal static class RemoteConfigFile
         }
         catch (JsonException e)
         {
-            throw new RemoteConfigFileException(path, $"it is not valid JSON: {e.Message}", e);
+            // JsonException counts from zero; people editing the file count from one.
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
+            throw new RemoteConfigFileException(path, $"it is not valid JSON{where}: {e.Message}", e);
         }
     }
 

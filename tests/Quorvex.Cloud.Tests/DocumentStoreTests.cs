@@ -158,7 +158,8 @@ public sealed class DocumentStoreTests : IDisposable
     [Fact]
     public async Task A_collection_reads_its_own_documents_in_ordinal_id_order()
     {
-        foreach (var id in new[] { "b", "a1", "C", "a" })
+        // "\uFFFD" sorts after "😀" by UTF-16 code units but before it by UTF-8 bytes, SQLite's own order.
+        foreach (var id in new[] { "b", "\uFFFD", "a1", "😀", "C", "a" })
             await _store.SetAsync("users", id, Map(("id", id)));
         await _store.SetAsync("users/a/orders", "o1", Map(("item", "x")));
         await _store.SetAsync("others", "z", Map());
@@ -166,7 +167,7 @@ public sealed class DocumentStoreTests : IDisposable
         var users = await _store.GetAllAsync("users");
         var orders = await _store.GetAllAsync("/users/a/orders/");
 
-        Assert.Equal(["C", "a", "a1", "b"], users.Select(d => d.Id));
+        Assert.Equal(["C", "a", "a1", "b", "😀", "\uFFFD"], users.Select(d => d.Id));
         Assert.All(users, d => Assert.Equal(d.Id, d.Fields!["id"]));
         Assert.Equal(["o1"], orders.Select(d => d.Id));
         Assert.Empty(await _store.GetAllAsync("nothing"));
