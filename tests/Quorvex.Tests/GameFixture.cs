@@ -45,8 +45,12 @@ public class GameFixture : IDisposable
         Host.Step();
     }
 
+    protected bool Disposed { get; private set; }
+
     public virtual void Dispose()
     {
+        if (Disposed) return;
+        Disposed = true;
         Host.Dispose();
         ScoreEventBehaviour.ClearHandlers();
         PlatformServices.Reset();
