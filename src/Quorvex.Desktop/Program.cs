@@ -1,3 +1,4 @@
+using Quorvex.Cloud;
 using Quorvex.Engine.Core;
 using Quorvex.Engine.Raylib;
 using Quorvex.Engine.Storage;
@@ -48,6 +49,13 @@ public static class Program
         {
             PlatformServices.Settings = new GameSettings { DeveloperMode = options.Dev };
             var store = DeviceStore.Open(dataDir, log);
+            using var cloud = new CloudDatabase(dataDir, log);
+            PlatformServices.Documents = new SqliteDocumentStore(cloud);
+            PlatformServices.RemoteConfig = new EmbeddedRemoteConfig(
+                Path.Combine(AppContext.BaseDirectory, "Assets", "remote-config.json"),
+                Path.Combine(dataDir, EmbeddedRemoteConfig.OverrideFileName),
+                cloud, log, () => clock.UtcNow);
+            PlatformServices.Device = new DesktopDevice(dataDir, log);
             using var world = new World(clock, store, log);
             GameScenes.RegisterAll(world);
             world.LoadScene(GameScenes.First);
