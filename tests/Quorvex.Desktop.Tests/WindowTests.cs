@@ -7,7 +7,7 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
     private readonly string _folder = Directory.CreateTempSubdirectory("quorvex-window-").FullName;
 
     [Fact]
-    public async Task Start_scene_screenshot_shows_the_title_centred_on_the_backdrop()
+    public async Task A_first_start_draws_the_title_centred_and_creates_the_user_document()
     {
         var dataDir = Path.Combine(_folder, "data");
         var shot = Path.Combine(_folder, "shots", "shot.png");
@@ -46,6 +46,29 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.Matches(@"Frame work: median \d+\.\d\d ms, 99th percentile \d+\.\d\d ms over \d+ frames \(window 1280x720\)", log);
         // The TrueType faces were found next to the program, not replaced by raylib's bitmap font.
         Assert.DoesNotContain("Font file", log);
+        Assert.Contains("Fetching data...", log);
+        Assert.Contains("Remote data loaded and ready (last fetch time", log);
+        Assert.Matches("User Created with[A-Za-z0-9]{20}", log);
+        Assert.DoesNotContain(" ERROR ", log);
+        Assert.True(File.Exists(Path.Combine(dataDir, "cloud.db")));
+    }
+
+    [Fact]
+    public async Task A_second_start_reads_back_the_user_document_of_the_first()
+    {
+        var dataDir = Path.Combine(_folder, "data");
+        var first = await QuorvexProcess.RunAsync(screen.Display, "--data-dir", dataDir, "--quit-after", "1.5");
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var log = Path.Combine(dataDir, Program.LogFileName);
+        var id = System.Text.RegularExpressions.Regex.Match(await File.ReadAllTextAsync(log), "User Created with([A-Za-z0-9]{20})").Groups[1].Value;
+        Assert.NotEmpty(id);
+
+        var second = await QuorvexProcess.RunAsync(screen.Display, "--data-dir", dataDir, "--quit-after", "1.5");
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var text = await File.ReadAllTextAsync(log);
+        Assert.Contains("User id is" + id, text);
+        Assert.Contains($"Document data in {id} document:", text);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "User Created with"));
     }
 
     private static bool IsTitleColoured((byte R, byte G, byte B) c) =>
