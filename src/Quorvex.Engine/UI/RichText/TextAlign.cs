@@ -1,0 +1,5 @@
+namespace Quorvex.Engine.UI;
+
+public enum HorizontalAlign : byte { Left, Center, Right }
+
+public enum VerticalAlign : byte { Top, Middle, Bottom }
