@@ -78,9 +78,11 @@ public sealed class RichTextLayout
     /// style's horizontal alignment and <paramref name="vertical"/>. A block larger than the box overflows
     /// it evenly for centred alignment and away from the aligned edge otherwise. Icons the
     /// <paramref name="icons"/> do not know (or no icons at all) leave their space empty.
+    /// <paramref name="alpha"/> fades everything; <paramref name="overrideColor"/>, when given, replaces every
+    /// run's colour and tints every icon, so a drop shadow is the same layout submitted once more, offset.
     /// </summary>
     public void Submit(DrawList list, Vector2 topLeft, Vector2 boxSize, VerticalAlign vertical, ISpriteIcons? icons,
-        float alpha = 1f)
+        float alpha = 1f, Color? overrideColor = null)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
         if (_items.Count == 0 || alpha <= 0f) return;
@@ -91,10 +93,10 @@ public sealed class RichTextLayout
         {
             if (!item.IsSprite)
             {
-                list.Text(item.Text!, origin + item.Offset, item.Size, Fade(item.Color, alpha), item.Font);
+                list.Text(item.Text!, origin + item.Offset, item.Size, Fade(overrideColor ?? item.Color, alpha), item.Font);
                 continue;
             }
-            var tint = item.TintSprite ? item.Color : Color.White;
+            var tint = overrideColor ?? (item.TintSprite ? item.Color : Color.White);
             icons?.Draw(list, item.Text, item.SpriteIndex, origin + item.Offset, item.Size, Fade(tint, alpha));
         }
     }
@@ -121,7 +123,8 @@ public sealed class RichTextLayout
         foreach (var run in _runs)
         {
             var height = metrics.Measure(ReadOnlySpan<char>.Empty, run.FontSize, run.Font).Y;
-            _boxes.Add(new RunBox(height * AscentShare, height * (1f - AscentShare)));
+            var ascent = height * AscentShare;
+            _boxes.Add(new RunBox(ascent, height - ascent));
         }
     }
 
@@ -331,7 +334,6 @@ public sealed class RichTextLayout
         {
             var line = _lines[l];
             var left = (blockWidth - line.Width) * align;
-            var baseline = top + line.Ascent;
             var p = line.First;
             var end = line.First + line.Count;
             while (p < end)
@@ -339,7 +341,8 @@ public sealed class RichTextLayout
                 var piece = _pieces[p];
                 var run = _runs[piece.Run];
                 var box = _boxes[piece.Run];
-                var boxTop = baseline - box.Ascent;
+                // Top of the run's line box, so that its baseline meets the line's.
+                var boxTop = top + (line.Ascent - box.Ascent);
                 if (piece.IsIcon)
                 {
                     var size = run.FontSize;
