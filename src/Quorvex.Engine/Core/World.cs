@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvex.Engine.Audio;
 using Quorvex.Engine.Input;
 using Quorvex.Engine.Rendering;
 using Quorvex.Engine.Storage;
@@ -24,7 +25,7 @@ public interface IFrameSystem
 /// <item>posted main-thread work runs, then the input the host fed becomes this frame's input;</item>
 /// <item>fixed physics steps (0.02 s each, accumulated) with their trigger contacts;</item>
 /// <item>components live but not started are started, then every live component updates;</item>
-/// <item>routines whose waits are over resume; frame systems (tweens) advance;</item>
+/// <item>routines whose waits are over resume; frame systems (audio, tweens) advance;</item>
 /// <item>end-of-frame routines resume; due delayed destroys happen; destroyed objects are disabled,
 /// destroyed and removed;</item>
 /// <item>a requested scene load happens: objects not kept are disabled and destroyed, the new scene is
@@ -59,6 +60,8 @@ public sealed class World : IDisposable
         Log = log;
         Dispatcher = new MainThreadDispatcher(log);
         Routines = new RoutineScheduler(this);
+        Audio = new AudioMixer(Time);
+        _frameSystems.Add(Audio);
         KeptScene = new Scene("KeepAcrossScenes");
         ActiveScene = new Scene("Empty");
         _scenes.Add(ActiveScene);
@@ -73,6 +76,7 @@ public sealed class World : IDisposable
     public ScreenInfo Screen { get; } = new();
     public MainThreadDispatcher Dispatcher { get; }
     public RoutineScheduler Routines { get; }
+    public AudioMixer Audio { get; }
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; }
 
