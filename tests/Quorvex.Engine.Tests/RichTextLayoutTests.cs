@@ -115,14 +115,25 @@ public class RichTextLayoutTests
         var layout = Build("Price <sprite=0> 120 <size=40><sprite=\"right\" index=3></size>", Style);
         var texts = Texts(layout, new Vector2(100f, 50f), default, VerticalAlign.Top, icons);
 
-        // "Price " is 60 wide, the 20 px icon 20, " 120 " 50, then the 40 px icon; the line is 40 high.
-        Assert.Equal(new Vector2(170f, 40f), layout.Size);
+        // "Price " is 60 wide, then the 20 px icon with its side room, " 120 " (50), the 40 px icon; the line is 40 high.
+        var room = RichTextLayout.IconSideBearing;
+        var small = 20f * (1f + 2f * room);
+        var big = 40f * (1f + 2f * room);
+        Assert.Equal(60f + small + 50f + big, layout.Size.X, 3);
+        Assert.Equal(40f, layout.Size.Y, 3);
         var smallTop = 50f + (40f - 20f) * RichTextLayout.AscentShare;
-        Assert.Equal([("Price ", new Vector2(100f, smallTop)), (" 120 ", new Vector2(180f, smallTop))], texts);
-        Assert.Equal([((string?)null, 0, new Vector2(160f, smallTop), 20f), ("right", 3, new Vector2(230f, 50f), 40f)],
-            icons.Calls.Select(c => (c.Name, c.Index, c.TopLeft, c.Size)));
+        Assert.Equal(["Price ", " 120 "], texts.Select(t => t.Text));
+        AssertNear(new Vector2(100f, smallTop), texts[0].At);
+        AssertNear(new Vector2(160f + small, smallTop), texts[1].At);
+
+        Assert.Equal([(null, 0, 20f), ("right", 3, 40f)], icons.Calls.Select(c => (c.Name, c.Index, c.Size)));
+        AssertNear(new Vector2(160f + 20f * room, smallTop), icons.Calls[0].TopLeft);
+        AssertNear(new Vector2(210f + small + 40f * room, 50f), icons.Calls[1].TopLeft);
         Assert.All(icons.Calls, c => Assert.Equal(Color.White, c.Tint));
     }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Alpha_fades_text_and_icon_tint()

@@ -12,7 +12,7 @@ namespace Quorvex.Engine.UI;
 /// </summary>
 /// <remarks>
 /// Runs of different sizes on one line share a baseline; a line is as tall as its tallest run. An inline
-/// icon is a square one font size wide, centred on the line box of the text around it.
+/// icon is a square one font size wide with a little room either side, centred on the line box of the text around it.
 /// Lines are aligned inside the block (as wide as the widest line) by <see cref="RichTextStyle.Align"/>,
 /// and <see cref="Submit"/> places the block inside the label's box by the same horizontal alignment and
 /// the vertical one it is given.
@@ -21,6 +21,9 @@ public sealed class RichTextLayout
 {
     /// <summary>Share of a line box above the baseline in the game's face, as raylib places it: OpenSans's ascender is 2189 of 2789 units.</summary>
     internal const float AscentShare = 2189f / 2789f;
+
+    /// <summary>Room on each side of an inline icon, as a share of its size, so icons in a row do not touch.</summary>
+    public const float IconSideBearing = 0.06f;
 
     /// <summary>Absorbs float rounding when a line is filled exactly to its width.</summary>
     private const float FitSlack = 0.01f;
@@ -141,7 +144,7 @@ public sealed class RichTextLayout
                     _atoms.Add(new Atom(AtomKind.Break, r, 0, 0, 0f));
                     continue;
                 case RichTextRunKind.Sprite:
-                    _atoms.Add(new Atom(AtomKind.Icon, r, 0, 0, run.FontSize));
+                    _atoms.Add(new Atom(AtomKind.Icon, r, 0, 0, run.FontSize * (1f + 2f * IconSideBearing)));
                     continue;
             }
             var text = run.Text;
