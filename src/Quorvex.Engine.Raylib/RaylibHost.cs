@@ -29,20 +29,30 @@ public sealed class RaylibHost(World world, RaylibHostOptions options)
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Rl.InitWindow(options.Width, options.Height, Title);
         if (!Rl.IsWindowReady()) throw new WindowUnavailableException("The game window could not be opened.");
-        var audioOpen = false;
+        RaylibAudioBackend? audio = null;
         try
         {
             Rl.SetTargetFPS(TargetFps);
             // Escape belongs to the game (back, pause), not to closing the window.
             Rl.SetExitKey(KeyboardKey.Null);
-            audioOpen = OpenAudio();
+            if (OpenAudio())
+            {
+                audio = new RaylibAudioBackend(_log);
+                world.Audio.Backend = audio;
+            }
             using var fonts = RaylibFonts.Load(options.FontDirectory, _log);
             world.FontMetrics = fonts;
-            Loop(fonts);
+            Loop(fonts, audio);
         }
         finally
         {
-            if (audioOpen) Rl.CloseAudioDevice();
+            if (audio is not null)
+            {
+                // Sounds and streams must be unloaded while the device is still open.
+                world.Audio.Backend = null;
+                audio.Dispose();
+                Rl.CloseAudioDevice();
+            }
             Rl.CloseWindow();
         }
     }
@@ -55,7 +65,7 @@ public sealed class RaylibHost(World world, RaylibHostOptions options)
         return false;
     }
 
-    private void Loop(RaylibFonts fonts)
+    private void Loop(RaylibFonts fonts, RaylibAudioBackend? audio)
     {
         var input = new RaylibInput(world.Input);
         var painter = new DrawListPainter(fonts);
@@ -75,6 +85,7 @@ public sealed class RaylibHost(World world, RaylibHostOptions options)
             // Read from the fed input, which also catches a press released within the frame.
             if (world.Input.KeyWentDown(Key.F11)) Rl.ToggleBorderlessWindowed();
             world.RunFrame(Rl.GetFrameTime());
+            audio?.Update();
             world.Render(drawList);
             Rl.BeginDrawing();
             Rl.ClearBackground(Raylib_cs.Color.Black);
