@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvex.Engine.Rendering;
+using Quorvex.Engine.UI;
 
 namespace Quorvex.Tests;
 
@@ -66,6 +67,26 @@ public class GameIconsTests
         var items = Draw("heart", 0, 32f, new Color(255, 255, 255, 128), out _);
         Assert.All(items, i => Assert.InRange(i.Color.A, (byte)1, (byte)128));
         Assert.All(Draw("heart", 0, 32f, Color.Black, out _), i => Assert.Equal((0, 0, 0), (i.Color.R, i.Color.G, i.Color.B)));
+    }
+
+    [Fact]
+    public void A_label_full_of_icons_draws_without_allocating()
+    {
+        var layout = new RichTextLayout();
+        layout.Build("<sprite=0><sprite=1><sprite=2><sprite=3><sprite=4> <sprite=\"katana\" index=0 tint=1>",
+            new RichTextStyle(32f, Color.White), new ApproximateFontMetrics());
+        var icons = new GameIcons();
+        var list = new DrawList();
+        layout.Submit(list, At, new Vector2(400f, 60f), VerticalAlign.Middle, icons, 0.8f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 0; n < 200; n++)
+        {
+            list.Clear();
+            layout.Submit(list, At, new Vector2(400f, 60f), VerticalAlign.Middle, icons, 0.8f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(list.Count > 30, $"{list.Count} items");
     }
 
     private static (Vector2 Min, Vector2 Max) Extent(in DrawItem item) => item.Kind switch
