@@ -43,6 +43,13 @@ public sealed class DrawListPainter(RaylibFonts fonts)
                 case DrawKind.Text:
                     if (item.Text is { } text) fonts.Draw(text, item.A, item.FontSize, item.Font, item.Color);
                     break;
+                case DrawKind.ClipBegin:
+                    Rl.BeginScissorMode((int)MathF.Floor(item.A.X), (int)MathF.Floor(item.A.Y),
+                        (int)MathF.Ceiling(item.B.X), (int)MathF.Ceiling(item.B.Y));
+                    break;
+                case DrawKind.ClipEnd:
+                    Rl.EndScissorMode();
+                    break;
             }
         }
     }

@@ -84,6 +84,11 @@ public sealed class RaylibHost(World world, RaylibHostOptions options)
             input.Feed(world.Screen.Height);
             // Read from the fed input, which also catches a press released within the frame.
             if (world.Input.KeyWentDown(Key.F11)) Rl.ToggleBorderlessWindowed();
+            if (world.Screen.FullScreenRequest is { } wanted)
+            {
+                world.Screen.FullScreenRequest = null;
+                if (wanted != Rl.IsWindowState(ConfigFlags.BorderlessWindowMode)) Rl.ToggleBorderlessWindowed();
+            }
             world.RunFrame(Rl.GetFrameTime());
             audio?.Update();
             world.Render(drawList);

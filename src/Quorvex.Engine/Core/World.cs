@@ -24,6 +24,7 @@ public interface IFrameSystem
 /// <list type="number">
 /// <item>posted main-thread work runs, then the input the host fed becomes this frame's input;</item>
 /// <item>fixed physics steps (0.02 s each, accumulated) with their trigger contacts;</item>
+/// <item>the UI takes the pointer and keyboard (hover, clicks, focus);</item>
 /// <item>components live but not started are started, then every live component updates;</item>
 /// <item>routines whose waits are over resume; frame systems (audio, tweens) advance;</item>
 /// <item>end-of-frame routines resume; due delayed destroys happen; destroyed objects are disabled,
@@ -62,6 +63,7 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Audio = new AudioMixer(Time);
         _frameSystems.Add(Audio);
+        UI = new UI.UISystem(this);
         KeptScene = new Scene("KeepAcrossScenes");
         ActiveScene = new Scene("Empty");
         _scenes.Add(ActiveScene);
@@ -77,6 +79,7 @@ public sealed class World : IDisposable
     public MainThreadDispatcher Dispatcher { get; }
     public RoutineScheduler Routines { get; }
     public AudioMixer Audio { get; }
+    public UI.UISystem UI { get; }
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; }
 
@@ -93,6 +96,9 @@ public sealed class World : IDisposable
     public event Action<Scene, LoadMode>? SceneLoaded;
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>How many handlers listen to scene loads; lets tests check that destroyed components let go.</summary>
+    internal int SceneLoadedHandlerCount => SceneLoaded?.GetInvocationList().Length ?? 0;
 
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
     public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
@@ -318,6 +324,7 @@ public sealed class World : IDisposable
             _fixedAccumulator -= FrameTime.FixedDeltaTime;
             foreach (var system in _fixedSystems) system.Step(FrameTime.FixedDeltaTime);
         }
+        UI.ProcessInput();
 
         var starting = _pendingStart.Count;
         for (var i = 0; i < starting; i++)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Quorvex.Engine.Rendering;
 
-public enum DrawKind : byte { Rect, GradientRect, Circle, Line, Triangle, Text, RectOutline }
+public enum DrawKind : byte { Rect, GradientRect, Circle, Line, Triangle, Text, RectOutline, ClipBegin, ClipEnd }
 
 public enum FontStyle : byte { Regular, Bold }
 
@@ -60,6 +60,11 @@ public sealed class DrawList
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
         Add(new DrawItem { Kind = DrawKind.Triangle, A = a, B = b, C = c, Color = color });
 
+    /// <summary>Items up to the matching <see cref="EndClip"/> are drawn only inside the rectangle.</summary>
+    public void BeginClip(Vector2 topLeft, Vector2 size) => Add(new DrawItem { Kind = DrawKind.ClipBegin, A = topLeft, B = size });
+
+    public void EndClip() => Add(new DrawItem { Kind = DrawKind.ClipEnd });
+
     /// <summary>Text whose top-left corner is at <paramref name="topLeft"/>.</summary>
     public void Text(string text, Vector2 topLeft, float fontSize, Color color, FontStyle font = FontStyle.Regular) =>
         Add(new DrawItem { Kind = DrawKind.Text, A = topLeft, Text = text, FontSize = fontSize, Color = color, Font = font });
@@ -90,5 +95,8 @@ public sealed class ScreenInfo
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool FullScreen { get; set; }
+
+    /// <summary>Set by the game to ask the host for full screen (true) or a window (false); the host clears it.</summary>
+    public bool? FullScreenRequest { get; set; }
     public Vector2 Size => new(Width, Height);
 }

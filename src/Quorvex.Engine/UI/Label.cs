@@ -1,34 +1,52 @@
-using System.Numerics;
 using Quorvex.Engine.Rendering;
 
 namespace Quorvex.Engine.UI;
 
 /// <summary>
-/// A text label placed relative to the window: <see cref="Anchor"/> is a point in the window
-/// (0..1 from the top-left), <see cref="Pivot"/> the point of the text placed there. Sizes are given
-/// for a 720-pixel-high window and scale with its height.
+/// A rich-text label filling its rectangle: mark-up for size, colour, bold and inline icons, line breaks,
+/// wrapping and alignment. Sizes are reference pixels and scale with the canvas. It lets the pointer
+/// through unless told otherwise, so a label on a button never takes the button's clicks.
 /// </summary>
-public sealed class Label : Renderer
+public sealed class Label : UIElement
 {
-    public const float ReferenceHeight = 720f;
-
     public string Text = "";
-    public float FontSize = 32f;
-    public FontStyle Font = FontStyle.Regular;
+    public float FontSize = 28f;
     public Color Color = Color.White;
-    public Vector2 Anchor = new(0.5f, 0.5f);
-    public Vector2 Pivot = new(0.5f, 0.5f);
-    public Vector2 Offset;
+    public FontStyle Font = FontStyle.Regular;
+    public HorizontalAlign Align = HorizontalAlign.Center;
+    public VerticalAlign VerticalAlign = VerticalAlign.Middle;
+    public bool Wrap = true;
+    public float LineSpacing = 1f;
+    /// <summary>A soft drop shadow under the text, for titles over busy backgrounds.</summary>
     public Color? Shadow;
 
-    protected override void Submit(DrawList list, RenderContext context)
+    private readonly RichTextLayout _layout = new();
+    private string? _builtText;
+    private RichTextStyle _builtStyle;
+    private IFontMetrics? _builtMetrics;
+
+    public Label() => RaycastTarget = false;
+
+    /// <summary>Size of the laid-out text in window pixels, as of the last draw.</summary>
+    public System.Numerics.Vector2 TextSize => _layout.Size;
+
+    protected internal override void Draw(DrawList list, UIDrawContext context)
     {
         if (Text.Length == 0) return;
-        var scale = context.Screen.Height / ReferenceHeight;
-        var size = FontSize * scale;
-        var extent = context.Metrics.Measure(Text, size, Font);
-        var at = Anchor * context.Screen.Size + Offset * scale - Pivot * extent;
-        if (Shadow is { } shadow) list.Text(Text, at + new Vector2(0f, size * 0.06f), size, shadow, Font);
-        list.Text(Text, at, size, Color, Font);
+        var r = Rect.ScreenRect;
+        var scale = Rect.Scale;
+        var style = new RichTextStyle(FontSize * scale, Color, Font, Wrap ? r.Width : 0f, Align, LineSpacing, scale);
+        // Laid out again only when the text, the style or the font changed, never per frame.
+        if (!ReferenceEquals(_builtText, Text) || _builtStyle != style || _builtMetrics != context.Metrics)
+        {
+            _builtText = Text;
+            _builtStyle = style;
+            _builtMetrics = context.Metrics;
+            _layout.Build(Text, style, context.Metrics);
+        }
+        if (Shadow is { } shadow)
+            _layout.Submit(list, r.Min + new System.Numerics.Vector2(0f, FontSize * scale * 0.06f), r.Size, VerticalAlign,
+                context.Icons, context.Alpha, shadow);
+        _layout.Submit(list, r.Min, r.Size, VerticalAlign, context.Icons, context.Alpha);
     }
 }

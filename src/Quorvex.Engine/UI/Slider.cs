@@ -4,41 +4,73 @@ using Quorvex.Engine.Rendering;
 namespace Quorvex.Engine.UI;
 
 /// <summary>
-/// A horizontal bar showing a value between <see cref="MinValue"/> and <see cref="MaxValue"/>.
-/// Placed like a label: centred on <see cref="Anchor"/>, sized for a 720-pixel-high window.
+/// A horizontal bar showing a value between <see cref="MinValue"/> and <see cref="MaxValue"/>. As a
+/// bar it only shows; with <see cref="Interactable"/> on, dragging or the arrow keys set the value.
 /// </summary>
-public sealed class Slider : Renderer
+public sealed class Slider : Selectable
 {
     public float MinValue;
     public float MaxValue = 1f;
-    public Vector2 Anchor = new(0.5f, 0.5f);
-    public Vector2 Size = new(600f, 28f);
-    public Color Track = new(255, 255, 255, 40);
+    public Color Track = new(255, 255, 255, 36);
     public Color Fill = new(255, 196, 60);
-    public Color FillEnd = new(255, 120, 60);
+    public Color FillEnd = new(255, 128, 64);
+    public bool ShowHandle;
+    public float Step = 0.05f;
+    public readonly UIEvent<float> OnValueChanged = new();
 
     private float _value;
+
+    public Slider() => Interactable = false;
 
     /// <summary>The value, kept within the range.</summary>
     public float Value
     {
         get => _value;
-        set => _value = Math.Clamp(value, MinValue, MaxValue);
+        set
+        {
+            var v = Math.Clamp(value, MinValue, MaxValue);
+            if (v == _value) return;
+            _value = v;
+            OnValueChanged.Invoke(v);
+        }
     }
 
     /// <summary>Where the value stands in the range, 0 … 1.</summary>
     public float NormalizedValue => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
 
-    protected override void Submit(DrawList list, RenderContext context)
+    internal override bool Nudge(int direction)
     {
-        var scale = context.Screen.Height / Label.ReferenceHeight;
-        var size = Size * scale;
-        var topLeft = Anchor * context.Screen.Size - size / 2f;
-        var radius = size.Y / 2f;
-        list.Rect(topLeft, size, Track, radius);
+        if (!Interactable) return false;
+        Value += direction * Step * (MaxValue - MinValue);
+        return true;
+    }
+
+    internal override void OnPointerDown(Vector2 point) => SetFromPoint(point);
+    internal override void OnPointerDrag(Vector2 point, Vector2 delta) => SetFromPoint(point);
+
+    private void SetFromPoint(Vector2 point)
+    {
+        if (!Interactable) return;
+        var r = Rect.ScreenRect;
+        var t = r.Width > 0f ? Math.Clamp((point.X - r.X) / r.Width, 0f, 1f) : 0f;
+        Value = MinValue + t * (MaxValue - MinValue);
+    }
+
+    protected internal override void Draw(DrawList list, UIDrawContext context)
+    {
+        var r = Rect.ScreenRect;
+        var radius = r.Height / 2f;
+        list.Rect(r.Min, r.Size, Track, radius);
         var t = NormalizedValue;
-        if (t <= 0f) return;
-        var fillWidth = MathF.Max(size.Y, size.X * t);
-        list.Rect(topLeft, new Vector2(fillWidth, size.Y), Color.Lerp(Fill, FillEnd, t), radius);
+        if (t > 0f)
+            list.Rect(r.Min, new Vector2(MathF.Max(r.Height, r.Width * t), r.Height), Color.Lerp(Fill, FillEnd, t), radius);
+        if (ShowHandle || Interactable)
+        {
+            var at = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2f);
+            var knob = r.Height * 0.9f;
+            list.Circle(at + new Vector2(0f, 2f), knob, new Color(0, 0, 0, 70));
+            list.Circle(at, knob, IsHovered || IsPressed ? Color.White : new Color(235, 238, 255));
+        }
+        if (IsFocused) DrawFocusRing(list, r, radius, Rect.Scale);
     }
 }
