@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>Developer mode: extra tools for whoever builds the game.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Developer mode: the menu screen to open on, by name (e.g. SettingScreen).</summary>
+    public ScreenTagManager.ScreenTag? OpenScreen { get; init; }
+
     public bool Help { get; init; }
 
     public const string Usage =
@@ -25,6 +28,7 @@ public sealed record DesktopOptions
           --quit-after SECONDS  close the game after this many seconds
           --screenshot FILE     save the last frame as a PNG (needs --quit-after)
           --dev                 developer mode
+          --screen NAME         with --dev: open the menu on this screen (e.g. SettingScreen)
           --help                show this help
         """;
 
@@ -55,7 +59,7 @@ public sealed record DesktopOptions
                 case "--dev":
                     options = options with { Dev = true };
                     continue;
-                case "--data-dir" or "--windowed" or "--quit-after" or "--screenshot":
+                case "--data-dir" or "--windowed" or "--quit-after" or "--screenshot" or "--screen":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'.";
@@ -86,6 +90,15 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--screen":
+                    if (!Enum.TryParse<ScreenTagManager.ScreenTag>(value, ignoreCase: true, out var screen) ||
+                        !Enum.IsDefined(screen) || int.TryParse(value, out _))
+                    {
+                        error = $"Option --screen wants a screen name such as {nameof(ScreenTagManager.ScreenTag.SettingScreen)}, not '{value}'.";
+                        return false;
+                    }
+                    options = options with { OpenScreen = screen };
+                    break;
                 case "--windowed":
                     if (!TryParseSize(value, out var width, out var height))
                     {
@@ -106,6 +119,11 @@ public sealed record DesktopOptions
             }
         }
 
+        if (options.OpenScreen is not null && !options.Dev && !options.Help)
+        {
+            error = "Option --screen is a developer option: it needs --dev.";
+            return false;
+        }
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null && !options.Help)
         {
             error = "Option --screenshot needs --quit-after: the picture is taken on the last frame.";

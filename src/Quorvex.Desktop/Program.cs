@@ -56,8 +56,10 @@ public static class Program
                 Path.Combine(dataDir, EmbeddedRemoteConfig.OverrideFileName),
                 cloud, log, () => clock.UtcNow);
             PlatformServices.Device = new DesktopDevice(dataDir, log);
+            PlatformServices.Urls = new SystemUrlOpener(log);
             using var world = new World(clock, store, log);
             GameScenes.RegisterAll(world);
+            if (options.OpenScreen is { } screen) DevTools.OpenMenuOn(world, screen);
             world.LoadScene(GameScenes.First);
             // Awaits in game code resume in the frame loop, on this thread.
             SynchronizationContext.SetSynchronizationContext(world.Dispatcher.SynchronizationContext);

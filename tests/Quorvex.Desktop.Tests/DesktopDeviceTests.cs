@@ -48,3 +48,18 @@ public sealed class DesktopDeviceTests : IDisposable
     public void The_system_language_is_the_english_name_of_the_ui_culture(string culture, string language) =>
         Assert.Equal(language, DesktopDevice.LanguageName(CultureInfo.GetCultureInfo(culture)));
 }
+
+public sealed class SystemUrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://www.instagram.com/quorvex.game", true)]
+    [InlineData("http://example.org/a?b=c&d", true)]
+    [InlineData("mailto:support@quorvex.game?subject=Help", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("www.example.org", false)]
+    [InlineData("", false)]
+    public void Only_web_and_mail_addresses_are_handed_to_the_system(string url, bool allowed) =>
+        Assert.Equal(allowed, SystemUrlOpener.IsAllowed(url));
+}

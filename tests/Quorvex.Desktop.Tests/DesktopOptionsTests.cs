@@ -14,6 +14,7 @@ public class DesktopOptionsTests
         { ["--windowed=800X600", "--quit-after=0"], Defaults with { WindowWidth = 800, WindowHeight = 600, QuitAfterSeconds = 0 } },
         { ["--data-dir", "a", "--data-dir", "b"], Defaults with { DataDir = "b" } },
         { ["--help"], Defaults with { Help = true } },
+        { ["--dev", "--screen", "settingscreen"], Defaults with { Dev = true, OpenScreen = ScreenTagManager.ScreenTag.SettingScreen } },
         { ["-h", "--screenshot", "x.png"], Defaults with { Help = true, ScreenshotPath = "x.png" } },
     };
 
@@ -43,6 +44,9 @@ public class DesktopOptionsTests
     [InlineData("--quit-after wants a number", "--quit-after", "NaN")]
     [InlineData("--quit-after wants a number", "--quit-after", "Infinity")]
     [InlineData("--screenshot needs --quit-after", "--screenshot", "shot.png")]
+    [InlineData("--screen is a developer option", "--screen", "IntroScreen")]
+    [InlineData("--screen wants a screen name", "--dev", "--screen", "Lobby")]
+    [InlineData("--screen wants a screen name", "--dev", "--screen", "7")]
     public void Rejects_bad_command_lines_saying_what_is_wrong(string expectedError, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

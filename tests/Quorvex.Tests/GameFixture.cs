@@ -17,6 +17,7 @@ public class GameFixture : IDisposable
     public GameFixture(DeviceStore? store = null)
     {
         ScoreEventBehaviour.ClearHandlers();
+        ScreenManager.ClearHandlers();
         PlatformServices.Reset();
         Host = new HeadlessHost(store);
         World.RegisterScene("Boot", w => AddEconomy(w));

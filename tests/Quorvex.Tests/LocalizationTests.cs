@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvex.Engine.UI;
 
 namespace Quorvex.Tests;
@@ -88,7 +87,7 @@ public sealed class LocalizationTests
         Assert.InRange(loader.loadingSlider!.Value, 0.9f, 0.99f);
         game.Host.RunFor(0.4f);
         Assert.Equal("MainMenu", game.World.ActiveScene.Name);
-        Assert.Equal(new Vector2(0.5f, 0.36f), game.World.ActiveScene.Roots.Single(o => o.Name == "Title").GetComponent<Label>()!.Anchor);
+        Assert.NotNull(game.World.ActiveScene.Roots.Single(o => o.Name == "Canvas").Find("MainMenuPanel/Title"));
     }
 
     private sealed class FixedDraw(int value) : Random

@@ -43,6 +43,13 @@ public sealed class LocalizationManager : Manager<LocalizationManager>
 
     private void OnSceneLoaded(Scene scene, LoadMode mode) => LocalizeTexts();
 
+    /// <summary>The text of <paramref name="key"/> in the stored UI language, or the key itself when it has none.</summary>
+    public static string Lookup(World world, string key)
+    {
+        if (ProjectInialize.Instance?.langDict.GetValueOrDefault(key) is not { } texts) return key;
+        return world.Store.GetString(Data.Language, "en") == "it" ? texts.it : texts.en;
+    }
+
     private void Translate()
     {
         if (_langDict is null) return;

@@ -9,6 +9,7 @@ public static class PlatformServices
     private static IRemoteConfigService? _remoteConfig;
     private static IDocumentStore? _documents;
     private static IDeviceInfo? _device;
+    private static IUrlOpener? _urls;
 
     /// <summary>Settings of this build and run (developer mode, account identifiers of outside services).</summary>
     public static GameSettings Settings { get; set; } = new();
@@ -31,12 +32,19 @@ public static class PlatformServices
         set => _device = value;
     }
 
+    public static IUrlOpener Urls
+    {
+        get => _urls ?? throw new InvalidOperationException("No URL opener has been set.");
+        set => _urls = value;
+    }
+
     /// <summary>Forgets every service, so a test can start from nothing.</summary>
     public static void Reset()
     {
         _remoteConfig = null;
         _documents = null;
         _device = null;
+        _urls = null;
         Settings = new GameSettings();
     }
 }

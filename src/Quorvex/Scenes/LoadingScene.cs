@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvex.Engine.Core;
 using Quorvex.Engine.UI;
 
@@ -12,7 +11,6 @@ public static class LoadingScene
     public static void Build(World world)
     {
         SceneKit.CameraAndBackdrop(world);
-        SceneKit.GameTitle(world, new Vector2(0.5f, 0.4f));
 
         var economy = world.CreateObject("GameManagers");
         economy.AddComponent<ScoreManager>();
@@ -20,17 +18,18 @@ public static class LoadingScene
         world.CreateObject("Events").AddComponent<ScoreEventBehaviour>();
 
         // Start-up keeps its object for the whole run, and with it the parser and the localization,
-        // which start-up may still need after the menu has opened.
+        // which start-up may still need after the loading bar has opened the menu.
         var startup = world.CreateObject("ProjectInialize");
         startup.AddComponent<ProjectInialize>();
         startup.AddComponent<RemoteConfig>();
         startup.AddComponent<LocalizationManager>();
 
-        var panel = world.CreateObject("LoadingPanel");
-        var slider = world.CreateObject("LoadingSlider", panel).AddComponent<Slider>();
-        slider.Anchor = new Vector2(0.5f, 0.66f);
-        slider.Size = new Vector2(560f, 22f);
-        SceneKit.Text(world, "LoadingText", "loading", 26f, new Vector2(0.5f, 0.74f), panel);
+        var canvas = SceneKit.Canvas(world);
+        SceneKit.GameTitle(world, canvas, 0.4f);
+        var panel = world.CreateObject("LoadingPanel", canvas);
+        panel.AddComponent<UIRect>().Fill();
+        var slider = SceneKit.Node(world, "LoadingSlider", panel, 0.5f, 0.66f, 560f, 22f).SceneObject.AddComponent<Slider>();
+        SceneKit.Text(world, "LoadingText", panel, "loading", 26f, 0.5f, 0.74f, 600f, 40f, color: SceneKit.Muted);
         panel.SetActive(false);
 
         var loader = world.CreateObject("LoadingScreen").AddComponent<LoadingScreen>();

@@ -2,16 +2,20 @@ using System.Numerics;
 using Quorvex.Engine.Core;
 using Quorvex.Engine.Rendering;
 using Quorvex.Engine.UI;
+using static Quorvex.ScreenTagManager;
 
 namespace Quorvex.Scenes;
 
-/// <summary>Pieces every scene of the game is built from, in the game's one visual style.</summary>
+/// <summary>Pieces the game's scenes are built from, in its one visual style.</summary>
 internal static class SceneKit
 {
     public const string Title = "QUORVEX";
     public static readonly Color Gold = new(255, 214, 92);
-    public static readonly Color Ink = new(220, 226, 255, 230);
-    public static readonly Color Shadow = new(0, 0, 0, 140);
+    public static readonly Color Ink = new(226, 230, 255);
+    public static readonly Color Muted = new(170, 178, 220);
+    public static readonly Color Shadow = new(0, 0, 0, 150);
+    public static readonly Color Card = new(30, 32, 62, 238);
+    public static readonly Color Danger = new(214, 64, 76);
 
     public static void CameraAndBackdrop(World world)
     {
@@ -22,22 +26,95 @@ internal static class SceneKit
         world.CreateObject("Backdrop").AddComponent<Backdrop>().Layer = -100;
     }
 
-    public static Label Text(World world, string name, string text, float size, Vector2 anchor, SceneObject? parent = null,
-        FontStyle font = FontStyle.Regular, Color? color = null)
+    public static SceneObject Canvas(World world, int layer = 100)
     {
-        var label = world.CreateObject(name, parent).AddComponent<Label>();
+        world.UI.Icons ??= new GameIcons();
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>().Layer = layer;
+        return canvas;
+    }
+
+    /// <summary>An empty UI object under <paramref name="parent"/>, centred on a point of it given as fractions.</summary>
+    public static UIRect Node(World world, string name, SceneObject parent, float ax, float ay, float w, float h, float dx = 0f, float dy = 0f)
+    {
+        var rect = world.CreateObject(name, parent).AddComponent<UIRect>();
+        return rect.At(ax, ay, w, h, dx, dy);
+    }
+
+    public static Label Text(World world, string name, SceneObject parent, string text, float size,
+        float ax, float ay, float w, float h, FontStyle font = FontStyle.Regular, Color? color = null,
+        HorizontalAlign align = HorizontalAlign.Center)
+    {
+        var rect = Node(world, name, parent, ax, ay, w, h);
+        var label = rect.SceneObject.AddComponent<Label>();
         label.Text = text;
         label.FontSize = size;
         label.Font = font;
         label.Color = color ?? Ink;
-        label.Anchor = anchor;
+        label.Align = align;
         return label;
     }
 
-    public static Label GameTitle(World world, Vector2 anchor)
+    public static Label GameTitle(World world, SceneObject parent, float ay, float size = 120f)
     {
-        var title = Text(world, "Title", Title, 120f, anchor, font: FontStyle.Bold, color: Gold);
+        var title = Text(world, "Title", parent, Title, size, 0.5f, ay, 900f, size * 1.4f, FontStyle.Bold, Gold);
         title.Shadow = Shadow;
         return title;
+    }
+
+    public static Button Button(World world, string name, SceneObject parent, string textKey, float ax, float ay, float w, float h,
+        Color? color = null, float textSize = 24f)
+    {
+        var rect = Node(world, name, parent, ax, ay, w, h);
+        var button = rect.SceneObject.AddComponent<Button>();
+        if (color is { } c)
+        {
+            button.Normal = c;
+            button.Highlighted = Color.Lerp(c, Color.White, 0.18f);
+            button.PressedColor = Color.Lerp(c, Color.Black, 0.2f);
+        }
+        var label = world.CreateObject("Text", rect.SceneObject).AddComponent<UIRect>().Fill(10f, 4f, 10f, 4f)
+            .SceneObject.AddComponent<Label>();
+        label.Text = textKey;
+        label.FontSize = textSize;
+        label.Font = FontStyle.Bold;
+        label.Wrap = false;
+        return button;
+    }
+
+    /// <summary>A button that makes <paramref name="target"/> the current screen.</summary>
+    public static ButtonManager NavButton(World world, string name, SceneObject parent, string textKey, ScreenTag target,
+        float ax, float ay, float w, float h, Color? color = null)
+    {
+        var button = Button(world, name, parent, textKey, ax, ay, w, h, color);
+        var manager = button.SceneObject.AddComponent<ButtonManager>();
+        manager.targetScreen = target;
+        return manager;
+    }
+
+    /// <summary>A full-window panel shown while <paramref name="tag"/> is the current screen.</summary>
+    public static SceneObject Screen(World world, SceneObject canvas, string name, ScreenTag tag)
+    {
+        var panel = world.CreateObject(name, canvas);
+        panel.AddComponent<UIRect>().Fill();
+        panel.AddComponent<Screens>().screenTag = tag;
+        panel.AddComponent<ScreenTagManager>().screenTag = tag;
+        return panel;
+    }
+
+    /// <summary>A rounded card in the middle of a panel.</summary>
+    public static SceneObject CardPanel(World world, SceneObject parent, float w, float h, float ay = 0.52f)
+    {
+        var rect = Node(world, "Card", parent, 0.5f, ay, w, h);
+        rect.SceneObject.AddComponent<Panel>().Color = Card;
+        return rect.SceneObject;
+    }
+
+    public static Image Picture(World world, string name, SceneObject parent, IUISprite sprite, float ax, float ay, float size)
+    {
+        var image = Node(world, name, parent, ax, ay, size, size).SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
     }
 }
