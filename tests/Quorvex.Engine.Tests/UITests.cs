@@ -106,6 +106,26 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void A_mouse_resting_where_a_new_scene_puts_an_element_enters_it_only_once_it_moves()
+    {
+        var entered = 0;
+        _host.World.RegisterScene("Pad", w =>
+        {
+            var canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var pad = w.CreateObject("Pad", canvas);
+            pad.AddComponent<UIRect>().At(0.5f, 0.5f, 300f, 300f);
+            pad.AddComponent<Image>().PointerEnter.AddListener(() => entered++);
+        });
+        MouseAt(640, 360);
+        _host.LoadScene("Pad");
+        _host.Step(5);
+        Assert.Equal(0, entered);
+        MouseAt(641, 360);
+        Assert.Equal(1, entered);
+    }
+
+    [Fact]
     public void A_finger_counts_as_the_pointer_on_a_touch_driven_platform()
     {
         _host.Input.TouchDriven = true;

@@ -426,6 +426,7 @@ public sealed class World : IDisposable
             ProcessDestroyQueue();
             _scenes.Clear();
         }
+        UI.OnSceneLoaded();
         var loaded = new Scene(name);
         _scenes.Add(loaded);
         ActiveScene = loaded;

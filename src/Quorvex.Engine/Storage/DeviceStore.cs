@@ -116,7 +116,8 @@ public sealed class DeviceStore
             writer.WriteEndObject();
         }
 
-        var temp = _path + ".tmp";
+        // A temporary name of this process's own, so two programs on one folder never share one.
+        var temp = $"{_path}.{Environment.ProcessId}.tmp";
         try
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -136,7 +137,7 @@ public sealed class DeviceStore
     private void Load()
     {
         var path = _path!;
-        TryDelete(path + ".tmp");
+        RemoveStaleTemporaryFiles(path);
         if (!File.Exists(path)) return;
         try
         {
@@ -181,6 +182,14 @@ public sealed class DeviceStore
             "text" => new Entry(EntryType.Text, 0, 0f, value.GetString() ?? throw new FormatException($"entry \"{item.Name}\" has no text")),
             var other => throw new FormatException($"entry \"{item.Name}\" has unknown type \"{other}\""),
         };
+    }
+
+    /// <summary>Temporary files left by a crash; ones younger than a minute may belong to a program still writing.</summary>
+    private static void RemoveStaleTemporaryFiles(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*.tmp"))
+            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TimeSpan.FromMinutes(1)) TryDelete(temp);
     }
 
     private static void TryDelete(string path)

@@ -19,6 +19,7 @@ public sealed class UISystem
     private UIElement? _pressed;
     private Vector2 _pressPoint, _lastPoint;
     private bool _pointerDown;
+    private bool _mouseMoved;
 
     internal UISystem(World world) => _world = world;
 
@@ -47,6 +48,8 @@ public sealed class UISystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    internal void OnSceneLoaded() => _mouseMoved = false;
+
     internal void ProcessInput()
     {
         if (_canvases.Count == 0)
@@ -69,7 +72,9 @@ public sealed class UISystem
         }
         else
         {
-            hasPointer = true;
+            // A mouse resting where a new screen puts an element has not entered it: hover starts with motion.
+            _mouseMoved |= input.PointerDelta != Vector2.Zero;
+            hasPointer = _mouseMoved;
             down = input.IsButtonDown(PointerButton.Left);
             point = new Vector2(input.PointerPosition.X, height - input.PointerPosition.Y);
         }
