@@ -115,3 +115,32 @@ public sealed class MenuTests : IDisposable
         Assert.Same(GameSounds.MenuMusic, music.Clip);
     }
 }
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly MenuFixture _menu = new();
+
+    public void Dispose() => _menu.Dispose();
+
+    [Fact]
+    public void Volumes_and_full_screen_are_applied_and_kept_under_their_own_keys()
+    {
+        _menu.Screens.CurrentScreen = ScreenTag.SettingScreen;
+        var music = _menu.Find<Slider>("SettingScreen/Card/MusicVolume");
+        Assert.Equal(SettingsPanel.DefaultVolume, music.Value);
+
+        _menu.Key(Key.Tab);
+        _menu.Key(Key.Left);
+        Assert.Equal(0.75f, _menu.World.Audio.MusicVolume, 3);
+        Assert.Equal(0.75f, _menu.World.Store.GetFloat(SettingsPanel.MusicVolumeKey), 3);
+
+        _menu.Click("SettingScreen/Card/FullScreen");
+        Assert.Equal(1, _menu.World.Store.GetInt(SettingsPanel.FullScreenKey));
+        Assert.True(_menu.World.Screen.FullScreenRequest);
+        Assert.Equal("On", _menu.Find<Label>("SettingScreen/Card/FullScreen/Text").Text);
+
+        // The next time the menu opens it starts from the stored values.
+        _menu.Game.Host.LoadScene("MainMenu");
+        Assert.Equal(0.75f, _menu.World.Audio.MusicVolume, 3);
+    }
+}
