@@ -17,7 +17,7 @@ internal static class MusicLoops
         int[][] arpPatterns = [[0, 1, 2, 3, 2, 1, 2, 1], [0, 2, 1, 3, 2, 3, 1, 2]];
         var loop = new MusicLoop(beatsPerMinute: 100, beatsPerBar: 4, bars: 8);
 
-        loop.Part(0.2f, longestNote: 4f, p =>
+        loop.AddPart(0.2f, longestNote: 4f, p =>
         {
             for (var b = 0; b < loop.Bars; b++)
             {
@@ -27,7 +27,7 @@ internal static class MusicLoops
             }
         });
 
-        loop.Part(0.15f, longestNote: 1f, p =>
+        loop.AddPart(0.15f, longestNote: 1f, p =>
         {
             for (var b = 0; b < loop.Bars; b++)
             {
@@ -44,7 +44,7 @@ internal static class MusicLoops
             p.Track.Echo(delay: loop.Beat * 3 / 4, feedback: 0.35f, wet: 0.35f, dampHz: 3000f);
         });
 
-        loop.Part(0.3f, longestNote: 1f, p =>
+        loop.AddPart(0.3f, longestNote: 1f, p =>
         {
             var beat = loop.BeatSeconds;
             for (var b = 0; b < loop.Bars; b++)
@@ -57,7 +57,7 @@ internal static class MusicLoops
             }
         });
 
-        loop.Part(0.42f, longestNote: 0.5f, p =>
+        loop.AddPart(0.42f, longestNote: 0.5f, p =>
         {
             for (var b = 0; b < loop.Bars; b++)
             {
@@ -96,13 +96,13 @@ internal static class MusicLoops
         int[] roots = [41, 38, 34, 36];
         var loop = new MusicLoop(beatsPerMinute: 90, beatsPerBar: 4, bars: 8);
 
-        loop.Part(0.26f, longestNote: 7f, p =>
+        loop.AddPart(0.26f, longestNote: 7f, p =>
         {
             foreach (var (notes, bar, bars) in pads)
                 p.Play(bar, 0f, 1f, o => Instruments.Pad(o, notes, loop.BarSeconds * bars, 900f, 0.3f, (uint)(bar + 500)));
         });
 
-        loop.Part(0.14f, longestNote: 2.5f, p =>
+        loop.AddPart(0.14f, longestNote: 2.5f, p =>
         {
             for (var chord = 0; chord < 4; chord++)
                 for (var step = 0; step < 8; step++)
@@ -114,7 +114,7 @@ internal static class MusicLoops
             p.Track.Echo(delay: loop.Beat * 3 / 2, feedback: 0.4f, wet: 0.4f, dampHz: 2200f);
         });
 
-        loop.Part(0.28f, longestNote: 3f, p =>
+        loop.AddPart(0.28f, longestNote: 3f, p =>
         {
             var beat = loop.BeatSeconds;
             for (var b = 0; b < loop.Bars; b++)
@@ -127,7 +127,7 @@ internal static class MusicLoops
             }
         });
 
-        loop.Part(0.3f, longestNote: 0.5f, p =>
+        loop.AddPart(0.3f, longestNote: 0.5f, p =>
         {
             for (var b = 0; b < loop.Bars; b++)
             {

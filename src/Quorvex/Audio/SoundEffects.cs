@@ -12,13 +12,15 @@ internal static class SoundEffects
         const float length = 0.25f;
         var output = new float[Synth.Samples(length)];
         var noise = new Noise(11);
-        var band = new Svf(500f, 1.8f);
+        var band = new Svf(500f, 2.5f);
+        // Air moves, it does not hiss: the top is rolled off.
+        var soften = new OnePole(5000f);
         for (var i = 0; i < output.Length; i++)
         {
             var x = Synth.Seconds(i) / length;
-            band.Set(450f + 2300f * MathF.Sin(MathF.PI * MathF.Pow(x, 0.7f)), 1.8f);
+            band.Set(350f + 1900f * MathF.Sin(MathF.PI * MathF.Pow(x, 0.7f)), 2.5f);
             band.Process(noise.Next());
-            output[i] = band.Band * Swell(x, 0.35f);
+            output[i] = soften.LowPass(band.Band) * Swell(x, 0.35f);
         }
         return Finish(output, peak: 0.7f, fadeOut: 0.05f);
     }
@@ -32,7 +34,7 @@ internal static class SoundEffects
         var band = new Svf(1200f, 3.5f);
         // Modes of a free bar (1, 2.76, 5.40), each doubled a little apart so the ring shimmers.
         (float Hz, float Gain, float Decay)[] partials =
-            [(2150f, 1f, 0.16f), (2157f, 0.6f, 0.16f), (5934f, 0.45f, 0.09f), (5950f, 0.3f, 0.09f), (11610f, 0.15f, 0.05f)];
+            [(2150f, 1f, 0.22f), (2157f, 0.6f, 0.22f), (5934f, 0.45f, 0.12f), (5950f, 0.3f, 0.12f), (11610f, 0.12f, 0.06f)];
         var ring = new Oscillator[partials.Length];
         for (var i = 0; i < output.Length; i++)
         {
@@ -51,7 +53,7 @@ internal static class SoundEffects
                 var shine = 0f;
                 for (var p = 0; p < partials.Length; p++)
                     shine += partials[p].Gain * Envelopes.Decay(r, partials[p].Decay) * ring[p].Sine(partials[p].Hz);
-                v += 0.22f * shine * Envelopes.Rise(r, 0.002f);
+                v += 0.4f * shine * Envelopes.Rise(r, 0.002f);
             }
             output[i] = v;
         }
@@ -110,7 +112,8 @@ internal static class SoundEffects
         (float Ratio, float Gain, float Decay, float Bloom)[] partials =
         [
             (1f, 1f, 1.5f, 0f), (1.003f, 0.5f, 1.4f, 0f), (1.52f, 0.7f, 1.1f, 0.12f), (2.26f, 0.55f, 0.9f, 0.2f),
-            (2.71f, 0.5f, 0.75f, 0.25f), (3.43f, 0.35f, 0.55f, 0.3f), (4.17f, 0.25f, 0.4f, 0.3f), (5.29f, 0.15f, 0.3f, 0.2f),
+            (2.71f, 0.5f, 0.75f, 0.25f), (3.43f, 0.35f, 0.55f, 0.3f), (4.17f, 0.25f, 0.4f, 0.3f), (5.29f, 0.2f, 0.35f, 0.2f),
+            (6.83f, 0.14f, 0.3f, 0.25f), (8.37f, 0.1f, 0.22f, 0.2f), (11.2f, 0.06f, 0.15f, 0.15f), (14.9f, 0.04f, 0.1f, 0.1f),
         ];
         var oscillators = new Oscillator[partials.Length];
         var noise = new Noise(71);
@@ -154,7 +157,8 @@ internal static class SoundEffects
     private static float Swell(float x, float peakAt)
     {
         var u = x < peakAt ? x / peakAt : 1f - (x - peakAt) / (1f - peakAt);
-        return MathF.Sin(0.5f * MathF.PI * Math.Clamp(u, 0f, 1f)) is var s ? s * s : 0f;
+        var s = MathF.Sin(0.5f * MathF.PI * Math.Clamp(u, 0f, 1f));
+        return s * s;
     }
 
     private static float[] Finish(float[] output, float peak, float fadeOut)

@@ -7,7 +7,12 @@ internal static class Envelopes
     public static float Rise(float t, float seconds) =>
         t >= seconds ? 1f : t <= 0f ? 0f : SmoothStep(t / seconds);
 
-    public static float Decay(float t, float timeConstant) => MathF.Exp(-t / timeConstant);
+    /// <summary>exp(−t/τ); zero once below 1e-30, before floats turn denormal and slow.</summary>
+    public static float Decay(float t, float timeConstant)
+    {
+        var x = t / timeConstant;
+        return x > 69f ? 0f : MathF.Exp(-x);
+    }
 
     /// <summary>
     /// Attack, decay to a sustain level, hold while the key is down for <paramref name="gate"/> seconds,

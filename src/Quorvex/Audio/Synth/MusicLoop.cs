@@ -29,7 +29,7 @@ internal sealed class MusicLoop
     public float BarSeconds => BeatSeconds * BeatsPerBar;
 
     /// <summary>Adds a part mixed at <paramref name="gain"/>; no note of it may last longer than <paramref name="longestNote"/> seconds.</summary>
-    public void Part(float gain, float longestNote, Action<Part> write) => _parts.Add((gain, longestNote, write));
+    public void AddPart(float gain, float longestNote, Action<Part> write) => _parts.Add((gain, longestNote, write));
 
     public float[] Mix(float peak)
     {
