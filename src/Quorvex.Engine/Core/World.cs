@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvex.Engine.Audio;
 using Quorvex.Engine.Input;
+using Quorvex.Engine.Physics;
 using Quorvex.Engine.Rendering;
 using Quorvex.Engine.Storage;
 
@@ -63,6 +64,8 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler(this);
         Audio = new AudioMixer(Time);
         _frameSystems.Add(Audio);
+        Physics = new PhysicsWorld(this);
+        _fixedSystems.Add(Physics);
         UI = new UI.UISystem(this);
         KeptScene = new Scene("KeepAcrossScenes");
         ActiveScene = new Scene("Empty");
@@ -79,6 +82,7 @@ public sealed class World : IDisposable
     public MainThreadDispatcher Dispatcher { get; }
     public RoutineScheduler Routines { get; }
     public AudioMixer Audio { get; }
+    public PhysicsWorld Physics { get; }
     public UI.UISystem UI { get; }
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; }
