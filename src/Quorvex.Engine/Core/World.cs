@@ -4,6 +4,7 @@ using Quorvex.Engine.Input;
 using Quorvex.Engine.Physics;
 using Quorvex.Engine.Rendering;
 using Quorvex.Engine.Storage;
+using Quorvex.Engine.Tweening;
 
 namespace Quorvex.Engine.Core;
 
@@ -66,6 +67,8 @@ public sealed class World : IDisposable
         _frameSystems.Add(Audio);
         Physics = new PhysicsWorld(this);
         _fixedSystems.Add(Physics);
+        Tweens = new TweenSystem(this);
+        _frameSystems.Add(Tweens);
         UI = new UI.UISystem(this);
         KeptScene = new Scene("KeepAcrossScenes");
         ActiveScene = new Scene("Empty");
@@ -83,6 +86,7 @@ public sealed class World : IDisposable
     public RoutineScheduler Routines { get; }
     public AudioMixer Audio { get; }
     public PhysicsWorld Physics { get; }
+    public TweenSystem Tweens { get; }
     public UI.UISystem UI { get; }
     public Scene ActiveScene { get; private set; }
     public Scene KeptScene { get; }
