@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>Developer mode: extra tools for whoever builds the game.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>A bot plays the game through the player's input.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Developer mode: the menu screen to open on, by name (e.g. SettingScreen).</summary>
     public ScreenTagManager.ScreenTag? OpenScreen { get; init; }
 
@@ -28,6 +31,7 @@ public sealed record DesktopOptions
           --quit-after SECONDS  close the game after this many seconds
           --screenshot FILE     save the last frame as a PNG (needs --quit-after)
           --dev                 developer mode
+          --autoplay            let a bot play: it slices the play element and plays the rounds
           --screen NAME         with --dev: open the menu on this screen (e.g. SettingScreen)
           --help                show this help
         """;
@@ -58,6 +62,9 @@ public sealed record DesktopOptions
                     continue;
                 case "--dev":
                     options = options with { Dev = true };
+                    continue;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     continue;
                 case "--data-dir" or "--windowed" or "--quit-after" or "--screenshot" or "--screen":
                     break;

@@ -70,6 +70,7 @@ public static class Program
                 Height = options.WindowHeight,
                 QuitAfterSeconds = options.QuitAfterSeconds,
                 ScreenshotPath = options.ScreenshotPath,
+                InputScript = options.Autoplay ? new AutoplayBot() : null,
             }).Run();
         }
         catch (WindowUnavailableException e)

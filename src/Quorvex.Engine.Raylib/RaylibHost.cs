@@ -82,6 +82,7 @@ public sealed class RaylibHost(World world, RaylibHostOptions options)
             var workStart = Stopwatch.GetTimestamp();
             UpdateScreen();
             input.Feed(world.Screen.Height);
+            options.InputScript?.Feed(world.Input, world);
             // Read from the fed input, which also catches a press released within the frame.
             if (world.Input.KeyWentDown(Key.F11)) Rl.ToggleBorderlessWindowed();
             if (world.Screen.FullScreenRequest is { } wanted)

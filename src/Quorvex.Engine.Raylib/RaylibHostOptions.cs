@@ -15,6 +15,9 @@ public sealed record RaylibHostOptions
     /// <summary>A PNG written from the last frame before <see cref="QuitAfterSeconds"/> ends the run.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Drives the input after the devices were read, e.g. the autoplay bot; null leaves the player in charge.</summary>
+    public Input.IInputScript? InputScript { get; init; }
+
     /// <summary>Folder holding OpenSans-Regular.ttf and OpenSans-Bold.ttf.</summary>
     public string FontDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
 }

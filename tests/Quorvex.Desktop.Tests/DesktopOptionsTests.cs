@@ -14,6 +14,7 @@ public class DesktopOptionsTests
         { ["--windowed=800X600", "--quit-after=0"], Defaults with { WindowWidth = 800, WindowHeight = 600, QuitAfterSeconds = 0 } },
         { ["--data-dir", "a", "--data-dir", "b"], Defaults with { DataDir = "b" } },
         { ["--help"], Defaults with { Help = true } },
+        { ["--autoplay"], Defaults with { Autoplay = true } },
         { ["--dev", "--screen", "settingscreen"], Defaults with { Dev = true, OpenScreen = ScreenTagManager.ScreenTag.SettingScreen } },
         { ["-h", "--screenshot", "x.png"], Defaults with { Help = true, ScreenshotPath = "x.png" } },
     };

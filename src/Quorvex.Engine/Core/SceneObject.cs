@@ -35,7 +35,7 @@ public sealed class SceneObject
         }
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyItems<Component> Components => new(_components);
     public SceneObject? Parent => Transform.Parent?.Owner;
 
     public bool CompareTag(string tag) => Tag == tag;

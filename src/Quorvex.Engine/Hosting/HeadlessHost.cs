@@ -34,6 +34,9 @@ public sealed class HeadlessHost : IDisposable
     public InputState Input => World.Input;
     public DrawList LastDraw { get; } = new();
 
+    /// <summary>Drives the input before each frame, as the player would; null leaves it to the caller.</summary>
+    public IInputScript? InputScript { get; set; }
+
     /// <summary>Whether the UTC clock moves with the frames (on by default, like a real machine).</summary>
     public bool ClockFollowsFrames { get; set; } = true;
 
@@ -43,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            InputScript?.Feed(World.Input, World);
             World.RunFrame(FrameTime);
             World.Render(LastDraw);
         }

@@ -16,6 +16,38 @@ public sealed class Mesh(Vector2[] vertices, int[] triangles)
     public Vector2[] Vertices { get; } = vertices;
     public int[] Triangles { get; } = triangles;
 
+    /// <summary>A splash: a rounded blob of radius about 1 ringed by a few droplets, the same for the same seed.</summary>
+    public static Mesh Splash(int seed, int droplets = 6)
+    {
+        var random = new Random(seed);
+        var vertices = new List<Vector2>();
+        var triangles = new List<int>();
+        AddBlob(vertices, triangles, Vector2.Zero, 1f, 32, 0.16f, random);
+        for (var i = 0; i < droplets; i++)
+        {
+            var a = MathF.Tau * (i + random.NextSingle() * 0.6f) / droplets;
+            var d = 1.15f + random.NextSingle() * 0.45f;
+            AddBlob(vertices, triangles, new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, 0.1f + random.NextSingle() * 0.14f, 10, 0.1f, random);
+        }
+        return new Mesh([.. vertices], [.. triangles]);
+    }
+
+    private static void AddBlob(List<Vector2> vertices, List<int> triangles, Vector2 center, float radius, int points, float roughness, Random random)
+    {
+        var first = vertices.Count;
+        vertices.Add(center);
+        var phase = random.NextSingle() * MathF.Tau;
+        for (var i = 0; i < points; i++)
+        {
+            var a = MathF.Tau * i / points;
+            var lobe = 1f + roughness * (MathF.Sin(3f * a + phase) * 0.6f + (random.NextSingle() - 0.5f));
+            vertices.Add(center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * lobe);
+            triangles.Add(first);
+            triangles.Add(first + 1 + i);
+            triangles.Add(first + 1 + (i + 1) % points);
+        }
+    }
+
     /// <summary>A round splash of radius about 1 with irregular lobes, the same for the same seed.</summary>
     public static Mesh Blob(int seed, int points = 28, float roughness = 0.35f)
     {

@@ -80,5 +80,7 @@ public sealed class TrailRenderer : Renderer
             }
             prev = cur;
         }
+        // A bright point at the head makes the edge read as a blade.
+        list.Circle(prev, MathF.Max(1.5f, StartWidth * ppu * 0.3f), HeadColor);
     }
 }

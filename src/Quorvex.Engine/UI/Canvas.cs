@@ -13,6 +13,15 @@ public sealed class Canvas : Renderer
     public Vector2 ReferenceSize = new(1280f, 720f);
     public float Match = 0.5f;
 
+    /// <summary>
+    /// A canvas placed in the world instead of over the window: its tree is laid out in a rectangle of
+    /// <see cref="WorldSize"/> canvas units centred on the object, one unit being the object's scale in
+    /// world units, as seen by <see cref="WorldCamera"/> (or the main camera). Used for pop-ups.
+    /// </summary>
+    public bool WorldSpace;
+    public Camera? WorldCamera;
+    public Vector2 WorldSize = new(300f, 120f);
+
     internal readonly List<UIElement> drawOrder = [];
     internal readonly List<Rect> drawClip = [];
     internal readonly List<Selectable> selectables = [];
@@ -30,12 +39,24 @@ public sealed class Canvas : Renderer
         var screen = World.Screen;
         var w = MathF.Max(1f, screen.Width);
         var h = MathF.Max(1f, screen.Height);
-        Scale = MathF.Exp(float.Lerp(MathF.Log(w / ReferenceSize.X), MathF.Log(h / ReferenceSize.Y), Match));
         drawOrder.Clear();
         drawClip.Clear();
         selectables.Clear();
         var full = new Rect(0f, 0f, w, h);
-        foreach (var child in Transform.Children) LayoutTree(child.Owner, full, full);
+        var root = full;
+        if (WorldSpace)
+        {
+            if ((WorldCamera is { IsLive: true } ? WorldCamera : World.MainCamera) is not { } camera) return;
+            Scale = Transform.LossyScale.X * camera.PixelsPerUnit;
+            if (Scale <= 0f) return;
+            var center = camera.WorldToWindow(Transform.Position);
+            root = new Rect(center.X - WorldSize.X * Scale / 2f, center.Y - WorldSize.Y * Scale / 2f, WorldSize.X * Scale, WorldSize.Y * Scale);
+        }
+        else
+        {
+            Scale = MathF.Exp(float.Lerp(MathF.Log(w / ReferenceSize.X), MathF.Log(h / ReferenceSize.Y), Match));
+        }
+        foreach (var child in Transform.Children) LayoutTree(child.Owner, root, full);
     }
 
     private void LayoutTree(Core.SceneObject obj, Rect parent, Rect clip)

@@ -17,6 +17,8 @@ public sealed class Label : UIElement
     public VerticalAlign VerticalAlign = VerticalAlign.Middle;
     public bool Wrap = true;
     public float LineSpacing = 1f;
+    /// <summary>Opacity on top of the colour's; changing it needs no new layout, so fades cost nothing.</summary>
+    public float Alpha = 1f;
     /// <summary>A soft drop shadow under the text, for titles over busy backgrounds.</summary>
     public Color? Shadow;
 
@@ -46,7 +48,7 @@ public sealed class Label : UIElement
         }
         if (Shadow is { } shadow)
             _layout.Submit(list, r.Min + new System.Numerics.Vector2(0f, FontSize * scale * 0.06f), r.Size, VerticalAlign,
-                context.Icons, context.Alpha, shadow);
-        _layout.Submit(list, r.Min, r.Size, VerticalAlign, context.Icons, context.Alpha);
+                context.Icons, context.Alpha * Alpha, shadow);
+        _layout.Submit(list, r.Min, r.Size, VerticalAlign, context.Icons, context.Alpha * Alpha);
     }
 }

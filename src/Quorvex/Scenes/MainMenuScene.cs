@@ -102,7 +102,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A pill with an icon, a bar and its figure (the child "value").</summary>
-    private static SceneObject Bar(World world, SceneObject panel, string name, string icon, float ax, Color from, Color to)
+    internal static SceneObject Bar(World world, SceneObject panel, string name, string icon, float ax, Color from, Color to)
     {
         var back = SceneKit.Node(world, name + "Back", panel, ax, 0.075f, 300f, 52f);
         var pill = back.SceneObject.AddComponent<Image>();

@@ -18,7 +18,12 @@ public sealed class LoadingScreen : Component
 
     private bool _menuRequested;
 
-    protected override void OnStarted() => StartRoutine(ShowAfterASecond());
+    protected override void OnStarted()
+    {
+        // The game's sounds are synthesized while the bar fills, so the menu does not stall making them.
+        _ = Task.Run(() => GameSounds.All);
+        StartRoutine(ShowAfterASecond());
+    }
 
     private IEnumerator ShowAfterASecond()
     {
