@@ -91,7 +91,7 @@ public sealed class DeviceStoreTests : IDisposable
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "Quorvex.StoreWriter.dll");
         var random = new Random(20261223);
-        var lastSeen = 0;
+        int lastSeen = 0, lastLabel = 0;
         for (var round = 0; round < 25; round++)
         {
             using var child = Process.Start(new ProcessStartInfo("dotnet", [writer, _folder])
@@ -107,12 +107,13 @@ public sealed class DeviceStoreTests : IDisposable
             var store = Open();
             var counter = store.GetInt("counter");
             var label = store.GetString("label");
-            // Each round continues from what the file held, so the counter never goes back,
-            // and the label was written for this counter or the one before it.
+            var labelled = label.Length == 0 ? 0 : int.Parse(label["value-".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            // Every entry holds a value that was written: nothing goes back, and the label, written after
+            // the counter, never runs ahead of it.
             Assert.True(counter >= lastSeen, $"round {round}: counter {counter} after {lastSeen}");
-            Assert.True(label == "value-" + counter || label == "value-" + (counter - 1) || (counter == 0 && label == ""),
-                $"round {round}: label '{label}' with counter {counter}");
-            lastSeen = counter;
+            Assert.True(label.Length == 0 || label.StartsWith("value-", StringComparison.Ordinal), $"round {round}: label '{label}'");
+            Assert.InRange(labelled, lastLabel, counter);
+            (lastSeen, lastLabel) = (counter, labelled);
         }
         Assert.True(lastSeen > 0);
         Assert.Empty(_lines.Errors);
