@@ -71,6 +71,23 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "User Created with"));
     }
 
+    [Fact]
+    public async Task With_autoplay_the_bot_starts_a_round_from_the_menu_and_the_round_is_drawn()
+    {
+        var dataDir = Path.Combine(_folder, "data");
+        var shot = Path.Combine(_folder, "round.png");
+        var run = await QuorvexProcess.RunAsync(screen.Display, "--data-dir", dataDir, "--autoplay", "--quit-after", "12", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var log = await File.ReadAllTextAsync(Path.Combine(dataDir, Program.LogFileName));
+        Assert.Contains("ScoreManager.Instance.SlicePower1", log);
+        Assert.DoesNotContain(" ERROR ", log);
+        var image = PngImage.Load(shot);
+        // The round's backdrop is teal, unlike the menu's violet: the top-left corner tells which scene is drawn.
+        var corner = image[4, 200];
+        Assert.True(corner.G > corner.R, $"corner colour {corner} is not the round's backdrop");
+    }
+
     private static bool IsTitleColoured((byte R, byte G, byte B) c) =>
         Math.Abs(c.R - TitleColour.R) <= 12 && Math.Abs(c.G - TitleColour.G) <= 12 && Math.Abs(c.B - TitleColour.B) <= 12;
 
