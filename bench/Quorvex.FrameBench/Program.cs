@@ -24,9 +24,11 @@ for (var i = 0; i < args.Length - 1; i++)
 }
 
 Console.WriteLine($"{"objects",8} {"in flight",10} {"update p50",11} {"update p99",11} {"draw p50",9} {"draw p99",9} {"bytes/frame p50",16} {"bytes/frame max",16} {"draw items",11}");
+// A first, unreported pass lets the JIT settle, so the first reported row is not slower for it.
+Run(counts[0], 3f, report: false);
 foreach (var target in counts) Run(target, seconds);
 
-static void Run(int target, float seconds)
+static void Run(int target, float seconds, bool report = true)
 {
     var folder = Directory.CreateTempSubdirectory("quorvex-bench-").FullName;
     try
@@ -89,7 +91,7 @@ static void Run(int target, float seconds)
             items += drawList.Count;
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        if (report) Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{target,8} {inFlight / frames,10} {P(update, 0.5),9:F3}ms {P(update, 0.99),9:F3}ms {P(draw, 0.5),7:F3}ms {P(draw, 0.99),7:F3}ms {P(bytes.Select(b => (double)b).ToArray(), 0.5),16:F0} {bytes.Max(),16} {items / frames,11}"));
         PlatformServices.Reset();
     }
