@@ -41,6 +41,7 @@ static void Run(int target, float seconds, bool report = true)
             null, cloud, host.World.Log, () => DateTime.UtcNow);
         PlatformServices.Device = new BenchDevice();
         PlatformServices.Urls = new NoUrls();
+        PlatformServices.Ads = new HouseAdService(host.World);
         var world = host.World;
         GameScenes.RegisterAll(world);
         host.LoadScene(GameScenes.First);

@@ -58,6 +58,7 @@ public static class Program
             PlatformServices.Device = new DesktopDevice(dataDir, log);
             PlatformServices.Urls = new SystemUrlOpener(log);
             using var world = new World(clock, store, log);
+            PlatformServices.Ads = new HouseAdService(world);
             GameScenes.RegisterAll(world);
             if (options.OpenScreen is { } screen) DevTools.OpenMenuOn(world, screen);
             world.LoadScene(GameScenes.First);

@@ -49,6 +49,7 @@ public sealed class BadInputTests : IDisposable
             Path.Combine(AppContext.BaseDirectory, "Assets", "remote-config.json"), OverridePath, database, game.World.Log,
             () => game.Host.Clock.UtcNow);
         PlatformServices.Device = new FakeDevice();
+        PlatformServices.Ads = new HouseAdService(game.World);
         if (badInput == "document of wrong types")
         {
             await PlatformServices.Documents.SetAsync("users", "wrongTypes0000000000", new Dictionary<string, object?>

@@ -26,6 +26,7 @@ public sealed class StartupFixture : GameFixture
         PlatformServices.RemoteConfig = Config;
         PlatformServices.Documents = Cloud;
         PlatformServices.Device = Device;
+        PlatformServices.Ads = new HouseAdService(World) { MinLoadTime = TimeSpan.Zero, MaxLoadTime = TimeSpan.Zero };
         GameScenes.RegisterAll(World);
     }
 

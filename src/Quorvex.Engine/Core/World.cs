@@ -451,7 +451,19 @@ public sealed class World : IDisposable
         {
             EndBuild();
         }
-        SceneLoaded?.Invoke(loaded, mode);
+        if (SceneLoaded is { } handlers)
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                // One failing listener must not keep the others from hearing of the new scene.
+                try
+                {
+                    ((Action<Scene, LoadMode>)handler)(loaded, mode);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Scene-loaded handler of {handler.Target?.GetType().Name} failed: {e}");
+                }
+            }
     }
 
     // ---------------- drawing ----------------

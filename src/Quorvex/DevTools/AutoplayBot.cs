@@ -28,15 +28,23 @@ public sealed class AutoplayBot : IInputScript
         Frames++;
         var dt = MathF.Max(world.Time.UnscaledDeltaTime, 1f / 240f);
         _phase += dt;
-        var target = world.ActiveScene.Name switch
+        var press = false;
+        Vector2? target;
+        if (world.FindComponent<HouseAdOverlay>() is { } ad)
         {
-            Scenes.MainMenuScene.Name => MenuTarget(world),
-            Scenes.GameScene.Name => RoundTarget(world),
-            _ => (Vector2?)null,
-        } ?? Idle(world);
+            // Watch an advert to its end, then close it like a player would.
+            target = ad.HasFinished && ad.CloseButton is { } close ? ToPointer(world, close.Rect.ScreenRect.Center) : null;
+            press = target is { } t && Vector2.Distance(t, _pointer) < 4f;
+        }
+        else
+        {
+            target = world.ActiveScene.Name == Scenes.GameScene.Name ? RoundTarget(world) : PlayElementTarget(world);
+        }
+        var goal = target ?? Idle(world);
+        input.SetButton(PointerButton.Left, press && !input.IsButtonDown(PointerButton.Left));
 
         // The pointer moves at a hand's speed, never teleports, so the blade's sweep is what slices.
-        var step = target - _pointer;
+        var step = goal - _pointer;
         var max = Speed * dt;
         _pointer += step.Length() > max ? Vector2.Normalize(step) * max : step;
         _pointer = Vector2.Clamp(_pointer, Vector2.Zero, new Vector2(world.Screen.Width - 1, world.Screen.Height - 1));
@@ -44,7 +52,9 @@ public sealed class AutoplayBot : IInputScript
         else input.SetPointer(_pointer);
     }
 
-    private Vector2? MenuTarget(World world)
+    private static Vector2 ToPointer(World world, Vector2 window) => new(window.X, world.Screen.Height - window.Y);
+
+    private Vector2? PlayElementTarget(World world)
     {
         _play.Clear();
         world.FindComponents(_play);

@@ -10,6 +10,7 @@ public static class PlatformServices
     private static IDocumentStore? _documents;
     private static IDeviceInfo? _device;
     private static IUrlOpener? _urls;
+    private static IRewardedAdService? _ads;
 
     /// <summary>Settings of this build and run (developer mode, account identifiers of outside services).</summary>
     public static GameSettings Settings { get; set; } = new();
@@ -38,6 +39,12 @@ public static class PlatformServices
         set => _urls = value;
     }
 
+    public static IRewardedAdService Ads
+    {
+        get => _ads ?? throw new InvalidOperationException("No rewarded advert service has been set.");
+        set => _ads = value;
+    }
+
     /// <summary>Forgets every service, so a test can start from nothing.</summary>
     public static void Reset()
     {
@@ -45,6 +52,7 @@ public static class PlatformServices
         _documents = null;
         _device = null;
         _urls = null;
+        _ads = null;
         Settings = new GameSettings();
     }
 }
@@ -54,4 +62,13 @@ public sealed record GameSettings
 {
     /// <summary>Developer mode: enables developer keys and tools.</summary>
     public bool DeveloperMode { get; init; }
+
+    /// <summary>Rewarded-video ad unit used while testing.</summary>
+    public string TestAdUnitId { get; init; } = "ca-app-pub-0000000000000000/0000000001";
+
+    /// <summary>Rewarded-video ad unit of the released game.</summary>
+    public string MainAdUnitId { get; init; } = "ca-app-pub-7311925406218861/4820015793";
+
+    /// <summary>Whether the test ad unit is used.</summary>
+    public bool AdsInTestMode { get; init; }
 }

@@ -13,5 +13,6 @@ public static class GameScenes
         world.RegisterScene(LoadingScene.Name, LoadingScene.Build);
         world.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         world.RegisterScene(GameScene.Name, GameScene.Build);
+        world.RegisterScene(GameOverScene.Name, GameOverScene.Build);
     }
 }

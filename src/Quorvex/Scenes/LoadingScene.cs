@@ -24,6 +24,8 @@ public static class LoadingScene
         startup.AddComponent<RemoteConfig>();
         startup.AddComponent<LocalizationManager>();
 
+        world.CreateObject("GoogleAdsManager").AddComponent<GoogleAdsManager>();
+
         var canvas = SceneKit.Canvas(world);
         SceneKit.GameTitle(world, canvas, 0.4f);
         var panel = world.CreateObject("LoadingPanel", canvas);
