@@ -20,3 +20,36 @@ public sealed class AutoplayTests
         Assert.True(LocalScoreManager.Instance!.Score > 0f, "the bot scored nothing");
     }
 }
+
+public sealed class RoundAfterRoundTests
+{
+    [Fact]
+    public void The_bot_plays_round_after_round_gems_grow_by_each_score_lives_fall_and_the_cloud_agrees()
+    {
+        using var menu = new MenuFixture();
+        var world = menu.World;
+        var host = menu.Game.Host;
+        host.InputScript = new AutoplayBot();
+        var economy = ScoreManager.Instance!;
+        var lives = economy.Life;
+        var gems = economy.Gems;
+
+        for (var round = 1; round <= 2; round++)
+        {
+            Assert.True(host.RunUntil(() => world.ActiveScene.Name == GameScene.Name, 60 * 30), $"round {round} never started");
+            Assert.True(host.RunUntil(() => world.ActiveScene.Name == GameOverScene.Name, 80 * 60), $"round {round} never ended");
+            var score = LocalScoreManager.Instance!.Score;
+            host.Step();
+            Assert.True(score > 0f);
+            gems += score;
+            Assert.Equal(gems, economy.Gems, 3);
+            Assert.Equal(lives - round, economy.Life);
+            Assert.True(menu.Game.RunUntil(() => menu.Game.Host.LogLines.Messages.Count(m => m == "Updated") >= round));
+            menu.Game.Settle();
+            var doc = menu.Game.UserDocument(world.Store.GetString(Data.UserId))!;
+            var game = (IDictionary<string, object?>)doc["gameDetails"]!;
+            Assert.Equal((double)economy.Gems, (double)game["totalGems"]!, 3);
+            Assert.Equal((long)economy.Life, game["totalLifes"]);
+        }
+    }
+}
