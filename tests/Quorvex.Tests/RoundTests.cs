@@ -67,7 +67,7 @@ public sealed class SlicingTests : IDisposable
     {
         var fruit = _round.FruitAt(0f, 0f);
         _round.MouseTo(-2f, 0f);
-        _round.MouseTo(2f, 0f, 2);
+        _round.MouseTo(2f, 0f, 3); // a physics step falls within any three frames
 
         Assert.True(fruit.IsDestroyed);
         Assert.Equal(1f, _round.Score);
@@ -93,7 +93,7 @@ public sealed class SlicingTests : IDisposable
         LocalScoreManager.Instance!.Score = 3f;
         var bomb = _round.BombAt(0f, 0f);
         _round.MouseTo(-2f, 0f);
-        _round.MouseTo(2f, 0f, 2);
+        _round.MouseTo(2f, 0f, 3); // a physics step falls within any three frames
 
         Assert.True(bomb.IsDestroyed);
         Assert.Equal(0f, _round.Score);

@@ -15,13 +15,7 @@ public static class GameOverScene
     {
         SceneKit.CameraAndBackdrop(world);
         world.CreateObject("Events").AddComponent<ScoreEventBehaviour>();
-        var music = world.CreateObject("SoundManager");
-        var sound = music.AddComponent<SoundManager>();
-        sound.source = music.AddComponent<AudioSource>();
-        sound.source.Category = AudioCategory.Music;
-        sound.source.Loop = true;
-        sound.mainMenuSound = GameSounds.MenuMusic;
-        sound.otheUISounds = GameSounds.UiMusic;
+        SceneKit.MenuMusic(world);
 
         var canvas = SceneKit.Canvas(world);
         var panel = SceneKit.Screen(world, canvas, "WinScreen", ScreenTag.WinScreen);
@@ -35,14 +29,7 @@ public static class GameOverScene
         var result = SceneKit.Text(world, "Result", card, "", 34f, 0.5f, 0.24f, 700f, 50f, FontStyle.Bold);
 
         var video = SceneKit.Button(world, "VideoButton", card, "gameover_video", 0.5f, 0.4f, 420f, 58f, new Color(200, 70, 110));
-        var play = SceneKit.Node(world, "PlayGame", card, 0.5f, 0.66f, 170f, 170f).SceneObject;
-        play.AddComponent<Image>().Color = Color.Transparent;
-        SceneKit.Picture(world, "Fruit", play, MenuArt.Orange, 0.5f, 0.45f, 140f);
-        SceneKit.Text(world, "Hint", play, "gameover_again", 22f, 0.5f, 1.02f, 360f, 32f, FontStyle.Bold, SceneKit.Gold);
-        var playUi = play.AddComponent<PlayGameUI>();
-        playUi.sceneToLoad = GameScene.Name;
-        playUi.source = play.AddComponent<AudioSource>();
-        playUi.splatClip = GameSounds.Splash;
+        SceneKit.PlayElement(world, card, 0.5f, 0.66f, 170f, MenuArt.Orange, "gameover_again", GameScene.Name);
 
         var menu = SceneKit.Button(world, "MenuButton", card, "gameover_menu", 0.5f, 1f, 220f, 54f, new Color(70, 78, 120));
         menu.Rect.At(0.5f, 1f, 220f, 54f, 0f, -48f);

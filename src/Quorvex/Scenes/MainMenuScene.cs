@@ -28,13 +28,7 @@ public static class MainMenuScene
         var screens = world.CreateObject("ScreenManager");
         screens.AddComponent<ScreenManager>();
 
-        var music = world.CreateObject("SoundManager");
-        var sound = music.AddComponent<SoundManager>();
-        sound.source = music.AddComponent<AudioSource>();
-        sound.source.Category = AudioCategory.Music;
-        sound.source.Loop = true;
-        sound.mainMenuSound = GameSounds.MenuMusic;
-        sound.otheUISounds = GameSounds.UiMusic;
+        SceneKit.MenuMusic(world);
 
         var blade = world.CreateObject("MenuBlade");
         var trail = blade.AddComponent<TrailRenderer>();
@@ -61,15 +55,7 @@ public static class MainMenuScene
         SceneKit.GameTitle(world, panel, 0.25f);
         SceneKit.Text(world, "Tagline", panel, "tagline", 28f, 0.5f, 0.37f, 900f, 44f, color: SceneKit.Muted);
 
-        var play = SceneKit.Node(world, "PlayGame", panel, 0.5f, 0.6f, 230f, 230f).SceneObject;
-        play.AddComponent<Image>().Color = Color.Transparent;
-        var fruit = SceneKit.Picture(world, "Fruit", play, MenuArt.Watermelon, 0.5f, 0.45f, 200f);
-        _ = fruit;
-        SceneKit.Text(world, "Hint", play, "menu_play", 24f, 0.5f, 1.02f, 360f, 36f, FontStyle.Bold, SceneKit.Gold);
-        var playUi = play.AddComponent<PlayGameUI>();
-        playUi.sceneToLoad = RoundScene;
-        playUi.source = play.AddComponent<AudioSource>();
-        playUi.splatClip = GameSounds.Splash;
+        var playUi = SceneKit.PlayElement(world, panel, 0.5f, 0.6f, 230f, MenuArt.Watermelon, "menu_play", RoundScene);
         playUi.splat = Stain(world, new Vector3(0f, -1.0f, 0f));
 
         var warning = SceneKit.Node(world, "HealthWarning", panel, 0.5f, 0.8f, 520f, 44f).SceneObject;

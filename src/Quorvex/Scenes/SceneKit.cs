@@ -110,6 +110,33 @@ internal static class SceneKit
         return rect.SceneObject;
     }
 
+    /// <summary>The menu music: a kept-scene sound manager with its source and the two loops.</summary>
+    public static void MenuMusic(World world)
+    {
+        var music = world.CreateObject("SoundManager");
+        var sound = music.AddComponent<SoundManager>();
+        sound.source = music.AddComponent<Engine.Audio.AudioSource>();
+        sound.source.Category = Engine.Audio.AudioCategory.Music;
+        sound.source.Loop = true;
+        sound.mainMenuSound = GameSounds.MenuMusic;
+        sound.otheUISounds = GameSounds.UiMusic;
+    }
+
+    /// <summary>A play element: a fruit that is sliced to load <paramref name="scene"/>, with its hint below.</summary>
+    public static PlayGameUI PlayElement(World world, SceneObject parent, float ax, float ay, float size, IUISprite fruit,
+        string hintKey, string scene)
+    {
+        var play = Node(world, "PlayGame", parent, ax, ay, size, size).SceneObject;
+        play.AddComponent<Image>().Color = Color.Transparent;
+        Picture(world, "Fruit", play, fruit, 0.5f, 0.45f, size * 0.87f);
+        Text(world, "Hint", play, hintKey, 24f, 0.5f, 1.02f, 360f, 36f, FontStyle.Bold, Gold);
+        var ui = play.AddComponent<PlayGameUI>();
+        ui.sceneToLoad = scene;
+        ui.source = play.AddComponent<Engine.Audio.AudioSource>();
+        ui.splatClip = GameSounds.Splash;
+        return ui;
+    }
+
     public static Image Picture(World world, string name, SceneObject parent, IUISprite sprite, float ax, float ay, float size)
     {
         var image = Node(world, name, parent, ax, ay, size, size).SceneObject.AddComponent<Image>();
