@@ -19,6 +19,7 @@ public sealed class AutoplayBot : IInputScript
     private readonly List<PlayGameUI> _play = [];
     private Vector2 _pointer = new(80f, 80f);
     private float _phase;
+    private bool _buttonDown;
 
     /// <summary>How many frames the bot has driven.</summary>
     public long Frames { get; private set; }
@@ -41,7 +42,9 @@ public sealed class AutoplayBot : IInputScript
             target = world.ActiveScene.Name == Scenes.GameScene.Name ? RoundTarget(world) : PlayElementTarget(world);
         }
         var goal = target ?? Idle(world);
-        input.SetButton(PointerButton.Left, press && !input.IsButtonDown(PointerButton.Left));
+        // The bot's own press state: hosts feed the real (idle) mouse button before the bot each frame.
+        _buttonDown = press && !_buttonDown;
+        input.SetButton(PointerButton.Left, _buttonDown);
 
         // The pointer moves at a hand's speed, never teleports, so the blade's sweep is what slices.
         var step = goal - _pointer;
