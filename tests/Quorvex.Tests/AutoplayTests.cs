@@ -29,7 +29,8 @@ public sealed class RoundAfterRoundTests
         using var menu = new MenuFixture();
         var world = menu.World;
         var host = menu.Game.Host;
-        host.InputScript = new AutoplayBot();
+        // As in the window, the real (idle) mouse is fed before the bot every frame.
+        host.InputScript = new IdleMouseThenBot(new AutoplayBot());
         var economy = ScoreManager.Instance!;
         var lives = economy.Life;
         var gems = economy.Gems;
@@ -51,5 +52,14 @@ public sealed class RoundAfterRoundTests
             Assert.Equal((double)economy.Gems, (double)game["totalGems"]!, 3);
             Assert.Equal((long)economy.Life, game["totalLifes"]);
         }
+    }
+}
+
+internal sealed class IdleMouseThenBot(AutoplayBot bot) : Engine.Input.IInputScript
+{
+    public void Feed(Engine.Input.InputState input, Engine.Core.World world)
+    {
+        input.SetButton(Engine.Input.PointerButton.Left, false);
+        bot.Feed(input, world);
     }
 }
