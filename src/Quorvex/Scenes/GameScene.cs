@@ -21,10 +21,7 @@ public static class GameScene
         camera.Tag = "MainCamera";
         camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>();
-        var backdrop = world.CreateObject("Backdrop").AddComponent<Backdrop>();
-        backdrop.Layer = -100;
-        backdrop.Top = new Color(24, 54, 70);
-        backdrop.Bottom = new Color(8, 18, 30);
+        world.CreateObject("Backdrop").AddComponent<RoundBackdrop>().Layer = -100;
         world.CreateObject("Events").AddComponent<ScoreEventBehaviour>();
 
         var spawner = world.CreateObject("Spawner").AddComponent<SpawnFruit>();
