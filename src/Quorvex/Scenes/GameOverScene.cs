@@ -29,7 +29,9 @@ public static class GameOverScene
         var result = SceneKit.Text(world, "Result", card, "", 34f, 0.5f, 0.24f, 700f, 50f, FontStyle.Bold);
 
         var video = SceneKit.Button(world, "VideoButton", card, "gameover_video", 0.5f, 0.4f, 420f, 58f, new Color(200, 70, 110));
-        SceneKit.PlayElement(world, card, 0.5f, 0.66f, 170f, MenuArt.Orange, "gameover_again", GameScene.Name);
+        // The stain lands where the play element sits in a 16:9 window.
+        SceneKit.PlayElement(world, card, 0.5f, 0.66f, 170f, MenuArt.Orange, "gameover_again", GameScene.Name).splat =
+            SceneKit.Stain(world, new System.Numerics.Vector3(0f, -1.7f, 0f));
 
         var menu = SceneKit.Button(world, "MenuButton", card, "gameover_menu", 0.5f, 1f, 220f, 54f, new Color(70, 78, 120));
         menu.Rect.At(0.5f, 1f, 220f, 54f, 0f, -48f);

@@ -56,7 +56,7 @@ public static class MainMenuScene
         SceneKit.Text(world, "Tagline", panel, "tagline", 28f, 0.5f, 0.37f, 900f, 44f, color: SceneKit.Muted);
 
         var playUi = SceneKit.PlayElement(world, panel, 0.5f, 0.6f, 230f, MenuArt.Watermelon, "menu_play", RoundScene);
-        playUi.splat = Stain(world, new Vector3(0f, -1.0f, 0f));
+        playUi.splat = SceneKit.Stain(world, new Vector3(0f, -1.0f, 0f));
 
         var warning = SceneKit.Node(world, "HealthWarning", panel, 0.5f, 0.8f, 520f, 44f).SceneObject;
         var pill = warning.AddComponent<Image>();
@@ -104,22 +104,6 @@ public static class MainMenuScene
         value.Rect.Position = new Vector2(46f, 0f);
         value.Wrap = false;
         return bar;
-    }
-
-    /// <summary>The stain shown where the play element is sliced; hidden until then.</summary>
-    private static SceneObject Stain(World world, Vector3 at)
-    {
-        var stain = world.CreateObject("PlaySplat");
-        stain.Transform.LocalPosition = at;
-        stain.Transform.LocalScale = new Vector3(1.4f);
-        var mesh = world.CreateObject("mesh", stain);
-        var renderer = mesh.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Blob(7);
-        renderer.SharedMaterial = new Material(new Color(200, 40, 60));
-        renderer.Layer = 150;
-        stain.AddComponent<Splat>().mesh = mesh;
-        stain.SetActive(false);
-        return stain;
     }
 
     private static SceneObject BackButton(World world, SceneObject card) =>

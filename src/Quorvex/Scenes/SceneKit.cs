@@ -137,6 +137,22 @@ internal static class SceneKit
         return ui;
     }
 
+    /// <summary>The stain shown where the play element is sliced; hidden until then.</summary>
+    public static SceneObject Stain(World world, Vector3 at)
+    {
+        var stain = world.CreateObject("PlaySplat");
+        stain.Transform.LocalPosition = at;
+        stain.Transform.LocalScale = new Vector3(1.4f);
+        var mesh = world.CreateObject("mesh", stain);
+        var renderer = mesh.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Blob(7);
+        renderer.SharedMaterial = new Material(new Color(200, 40, 60));
+        renderer.Layer = 150;
+        stain.AddComponent<Splat>().mesh = mesh;
+        stain.SetActive(false);
+        return stain;
+    }
+
     public static Image Picture(World world, string name, SceneObject parent, IUISprite sprite, float ax, float ay, float size)
     {
         var image = Node(world, name, parent, ax, ay, size, size).SceneObject.AddComponent<Image>();
