@@ -38,12 +38,10 @@ public sealed class RoundFixture : IDisposable
 
     public SceneObject BombAt(float x, float y)
     {
-        var bomb = World.Instantiate(World.FindComponent<SpawnFruit>() is { bomb: { } t } ? t : GameSceneBomb(), new Vector3(x, y, 0f), Quaternion.Identity);
+        var bomb = World.Instantiate(GameScene.BombTemplate(), new Vector3(x, y, 0f), Quaternion.Identity);
         bomb.GetComponent<Rigidbody>()!.UseGravity = false;
         return bomb;
     }
-
-    private static Template GameSceneBomb() => GameScene.BombTemplateForTests;
 
     /// <summary>Screen pixels (y up) of a world point, through the round's camera.</summary>
     public Vector2 Screen(float x, float y)

@@ -143,10 +143,7 @@ public static class GameScene
         });
     }
 
-    /// <summary>The bomb template, for tests that place a bomb themselves.</summary>
-    internal static Template BombTemplateForTests => BombTemplate();
-
-    private static Template BombTemplate() => new("Bomb", w =>
+    internal static Template BombTemplate() => new("Bomb", w =>
     {
         var bomb = w.CreateObject("Bomb");
         bomb.Tag = "Enemy";
