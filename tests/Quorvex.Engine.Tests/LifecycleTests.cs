@@ -218,6 +218,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_scene_loaded_listener_is_logged_and_the_others_still_hear_of_the_scene()
+    {
+        World.RegisterScene("One", _ => { });
+        World.SceneLoaded += (_, _) => throw new InvalidOperationException("listener broke");
+        var heard = 0;
+        World.SceneLoaded += (_, _) => heard++;
+
+        _host.LoadScene("One");
+
+        Assert.Equal(1, heard);
+        Assert.Contains(_host.LogLines.Errors, e => e.Contains("listener broke"));
+    }
+
+    [Fact]
     public void A_failing_callback_is_logged_and_the_frame_goes_on()
     {
         World.RegisterScene("One", _ => { });
