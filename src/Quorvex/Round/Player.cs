@@ -54,9 +54,20 @@ public sealed class Player : Manager<Player>
     public float Timeleft => timeleft;
     public bool Started => started;
 
-    protected override void OnEnabled() => World.SceneLoaded += OnSceneLoaded;
+    private bool _listening;
 
-    protected override void OnDestroyed() => World.SceneLoaded -= OnSceneLoaded;
+    protected override void OnEnabled()
+    {
+        // Once, however often the blade is shown, since it lets go only when destroyed.
+        if (_listening) return;
+        World.SceneLoaded += OnSceneLoaded;
+        _listening = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_listening) World.SceneLoaded -= OnSceneLoaded;
+    }
 
     /// <summary>Entering the round costs a life, while there is one to take.</summary>
     private void OnSceneLoaded(Scene scene, LoadMode mode)
