@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Developer mode: the menu screen to open on, by name (e.g. SettingScreen).</summary>
     public ScreenTagManager.ScreenTag? OpenScreen { get; init; }
 
+    /// <summary>Developer mode: the scene to go to once the menu has opened (e.g. GameOver).</summary>
+    public string? OpenScene { get; init; }
+
     public bool Help { get; init; }
 
     public const string Usage =
@@ -33,6 +36,7 @@ public sealed record DesktopOptions
           --dev                 developer mode
           --autoplay            let a bot play: it slices the play element and plays the rounds
           --screen NAME         with --dev: open the menu on this screen (e.g. SettingScreen)
+          --scene NAME          with --dev: go on from the menu to this scene (e.g. GameOver)
           --help                show this help
         """;
 
@@ -66,7 +70,7 @@ public sealed record DesktopOptions
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     continue;
-                case "--data-dir" or "--windowed" or "--quit-after" or "--screenshot" or "--screen":
+                case "--data-dir" or "--windowed" or "--quit-after" or "--screenshot" or "--screen" or "--scene":
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'.";
@@ -97,6 +101,9 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--scene":
+                    options = options with { OpenScene = value };
+                    break;
                 case "--screen":
                     if (!Enum.TryParse<ScreenTagManager.ScreenTag>(value, ignoreCase: true, out var screen) ||
                         !Enum.IsDefined(screen) || int.TryParse(value, out _))
@@ -126,9 +133,9 @@ public sealed record DesktopOptions
             }
         }
 
-        if (options.OpenScreen is not null && !options.Dev && !options.Help)
+        if ((options.OpenScreen is not null || options.OpenScene is not null) && !options.Dev && !options.Help)
         {
-            error = "Option --screen is a developer option: it needs --dev.";
+            error = $"Option {(options.OpenScreen is not null ? "--screen" : "--scene")} is a developer option: it needs --dev.";
             return false;
         }
         if (options.ScreenshotPath is not null && options.QuitAfterSeconds is null && !options.Help)

@@ -61,6 +61,7 @@ public static class Program
             PlatformServices.Ads = new HouseAdService(world);
             GameScenes.RegisterAll(world);
             if (options.OpenScreen is { } screen) DevTools.OpenMenuOn(world, screen);
+            if (options.OpenScene is { } scene) DevTools.GoOnTo(world, scene);
             world.LoadScene(GameScenes.First);
             // Awaits in game code resume in the frame loop, on this thread.
             SynchronizationContext.SetSynchronizationContext(world.Dispatcher.SynchronizationContext);

@@ -46,6 +46,7 @@ public class DesktopOptionsTests
     [InlineData("--quit-after wants a number", "--quit-after", "Infinity")]
     [InlineData("--screenshot needs --quit-after", "--screenshot", "shot.png")]
     [InlineData("--screen is a developer option", "--screen", "IntroScreen")]
+    [InlineData("--scene is a developer option", "--scene", "GameOver")]
     [InlineData("--screen wants a screen name", "--dev", "--screen", "Lobby")]
     [InlineData("--screen wants a screen name", "--dev", "--screen", "7")]
     public void Rejects_bad_command_lines_saying_what_is_wrong(string expectedError, params string[] args)

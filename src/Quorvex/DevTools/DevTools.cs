@@ -20,4 +20,18 @@ public static class DevTools
         }
         world.SceneLoaded += OnLoaded;
     }
+
+    /// <summary>The first time the menu opens, goes on to <paramref name="scene"/> (an unknown name is logged and ignored).</summary>
+    public static void GoOnTo(World world, string scene)
+    {
+        void OnLoaded(Scene loaded, LoadMode mode)
+        {
+            if (loaded.Name != Scenes.MainMenuScene.Name) return;
+            world.SceneLoaded -= OnLoaded;
+            if (scene == Scenes.GameOverScene.Name && ScreenManager.Instance is { } screens)
+                screens.CurrentScreen = ScreenTag.WinScreen;
+            world.LoadScene(scene);
+        }
+        world.SceneLoaded += OnLoaded;
+    }
 }

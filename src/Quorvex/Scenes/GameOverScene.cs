@@ -28,10 +28,10 @@ public static class GameOverScene
         SceneKit.Text(world, "Heading", card, "gameover_title", 46f, 0.5f, 0.1f, 700f, 60f, FontStyle.Bold, SceneKit.Gold);
         var result = SceneKit.Text(world, "Result", card, "", 34f, 0.5f, 0.24f, 700f, 50f, FontStyle.Bold);
 
-        var video = SceneKit.Button(world, "VideoButton", card, "gameover_video", 0.5f, 0.4f, 420f, 58f, new Color(200, 70, 110));
+        var video = SceneKit.Button(world, "VideoButton", card, "gameover_video", 0.5f, 0.36f, 420f, 58f, new Color(200, 70, 110));
         // The stain lands where the play element sits in a 16:9 window.
-        SceneKit.PlayElement(world, card, 0.5f, 0.66f, 170f, MenuArt.Orange, "gameover_again", GameScene.Name).splat =
-            SceneKit.Stain(world, new System.Numerics.Vector3(0f, -1.7f, 0f));
+        SceneKit.PlayElement(world, card, 0.5f, 0.6f, 170f, MenuArt.Orange, "gameover_again", GameScene.Name).splat =
+            SceneKit.Stain(world, new System.Numerics.Vector3(0f, -1.45f, 0f));
 
         var menu = SceneKit.Button(world, "MenuButton", card, "gameover_menu", 0.5f, 1f, 220f, 54f, new Color(70, 78, 120));
         menu.Rect.At(0.5f, 1f, 220f, 54f, 0f, -48f);
