@@ -88,6 +88,25 @@ public sealed class WindowTests(VirtualScreen screen) : IClassFixture<VirtualScr
         Assert.True(corner.G > corner.R, $"corner colour {corner} is not the round's backdrop");
     }
 
+    [Fact]
+    public async Task With_autoplay_and_a_short_round_from_the_operator_the_loop_reaches_the_game_over_payout()
+    {
+        var dataDir = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(dataDir);
+        // The operator's override shortens the round, key by key over the shipped configuration.
+        await File.WriteAllTextAsync(Path.Combine(dataDir, "remote-config.json"),
+            """{ "gameDetails": { "maxLifes": 10, "maxTime": 4, "emailSupport": "support@quorvex.game", "slicePower": 1, "bombDamage": 5 } }""");
+
+        var run = await QuorvexProcess.RunAsync(screen.Display, "--data-dir", dataDir, "--autoplay", "--quit-after", "24");
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var log = await File.ReadAllTextAsync(Path.Combine(dataDir, Program.LogFileName));
+        Assert.DoesNotContain(" ERROR ", log);
+        Assert.Contains("ScoreManager.Instance.SlicePower1", log);
+        // The payout writes the balance to the user document: "Updated" follows the round.
+        Assert.True(log.LastIndexOf("Updated", StringComparison.Ordinal) > log.IndexOf("ScoreManager.Instance.SlicePower1", StringComparison.Ordinal));
+    }
+
     private static bool IsTitleColoured((byte R, byte G, byte B) c) =>
         Math.Abs(c.R - TitleColour.R) <= 12 && Math.Abs(c.G - TitleColour.G) <= 12 && Math.Abs(c.B - TitleColour.B) <= 12;
 
