@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     /// <summary>Developer mode: extra tools for whoever builds the game.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Play with a touch screen: the blade follows a finger, as on a phone.</summary>
+    public bool Touch { get; init; }
+
     /// <summary>A bot plays the game through the player's input.</summary>
     public bool Autoplay { get; init; }
 
@@ -35,6 +38,7 @@ public sealed record DesktopOptions
           --screenshot FILE     save the last frame as a PNG (needs --quit-after)
           --dev                 developer mode
           --autoplay            let a bot play: it slices the play element and plays the rounds
+          --touch               play with a touch screen: the blade follows a finger
           --screen NAME         with --dev: open the menu on this screen (e.g. SettingScreen)
           --scene NAME          with --dev: go on from the menu to this scene (e.g. GameOver)
           --help                show this help
@@ -69,6 +73,9 @@ public sealed record DesktopOptions
                     continue;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    continue;
+                case "--touch":
+                    options = options with { Touch = true };
                     continue;
                 case "--data-dir" or "--windowed" or "--quit-after" or "--screenshot" or "--screen" or "--scene":
                     break;

@@ -59,6 +59,7 @@ public static class Program
             PlatformServices.Urls = new SystemUrlOpener(log);
             using var world = new World(clock, store, log);
             PlatformServices.Ads = new HouseAdService(world);
+            world.Input.TouchDriven = options.Touch;
             GameScenes.RegisterAll(world);
             if (options.OpenScreen is { } screen) DevTools.OpenMenuOn(world, screen);
             if (options.OpenScene is { } scene) DevTools.GoOnTo(world, scene);

@@ -15,6 +15,7 @@ public class DesktopOptionsTests
         { ["--data-dir", "a", "--data-dir", "b"], Defaults with { DataDir = "b" } },
         { ["--help"], Defaults with { Help = true } },
         { ["--autoplay"], Defaults with { Autoplay = true } },
+        { ["--touch", "--autoplay"], Defaults with { Touch = true, Autoplay = true } },
         { ["--dev", "--screen", "settingscreen"], Defaults with { Dev = true, OpenScreen = ScreenTagManager.ScreenTag.SettingScreen } },
         { ["-h", "--screenshot", "x.png"], Defaults with { Help = true, ScreenshotPath = "x.png" } },
     };
