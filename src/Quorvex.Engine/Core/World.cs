@@ -195,7 +195,17 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The first live camera: the one the game's rules measure the screen with.</summary>
-    public Camera? MainCamera => FindComponent<Camera>();
+    public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
+
+    // Every thrown object asks for the camera each frame; a scan of all live components would make
+    // that quadratic in the number of objects, so live cameras are kept in the order they went live.
+    private readonly List<Camera> _cameras = [];
+
+    internal void CameraLive(Camera camera, bool live)
+    {
+        if (live) _cameras.Add(camera);
+        else _cameras.Remove(camera);
+    }
 
     internal void Keep(SceneObject obj)
     {

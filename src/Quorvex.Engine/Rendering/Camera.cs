@@ -16,6 +16,9 @@ public sealed class Camera : Component
 
     private ScreenInfo Screen => World.Screen;
 
+    protected override void OnEnabled() => World.CameraLive(this, true);
+    protected override void OnDisabled() => World.CameraLive(this, false);
+
     public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
 
     /// <summary>Pixels per world unit.</summary>
